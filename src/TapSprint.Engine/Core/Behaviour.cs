@@ -1,0 +1,129 @@
+using System.Collections;
+
+namespace TapSprint.Engine.Core;
+
+/// <summary>
+/// A component with game logic. The world calls its steps in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/>: once, when the component is added to an object that is active in the
+/// hierarchy, or later when the object first becomes active (inside a scene build or a template
+/// build it waits until the build is finished, so fields set by the builder are in place).
+/// It runs even when the behaviour is disabled.</item>
+/// <item><see cref="OnEnable"/>: right after <see cref="Awake"/>, and every time the behaviour becomes
+/// enabled while its object is active in the hierarchy.</item>
+/// <item><see cref="Start"/>: once, at the beginning of the first frame in which the behaviour is
+/// enabled and active, before any of its fixed or per-frame steps.</item>
+/// <item>Each frame: <see cref="FixedUpdate"/> zero or more times on the fixed 0.02 s step,
+/// <see cref="Update"/>, routines, <see cref="LateUpdate"/>; then rendering, end-of-frame routines,
+/// and the destruction of objects destroyed during the frame.</item>
+/// <item><see cref="OnDisable"/> when the behaviour is disabled, its object is deactivated (itself or
+/// through a parent) or destroyed; <see cref="OnDestroy"/> once at destruction, only if
+/// <see cref="Awake"/> ran.</item>
+/// </list>
+/// Steps between types follow <see cref="ExecutionOrderAttribute"/>. Application pause, focus and quit
+/// notifications reach every awake behaviour. Routines stop when the object is deactivated or destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledState;
+    internal int enableSequence;
+    internal int hookGeneration;
+    internal HookSet hooks;
+    internal int executionOrder;
+
+    /// <summary>Whether the behaviour wants its steps; it runs them only while its object is active too.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (IsAttached && !destroyed)
+            {
+                gameObject.World.Lifecycle.RefreshBehaviour(this);
+            }
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledState;
+
+    internal bool IsAttached { get; set; }
+
+    protected World World => gameObject.World;
+
+    /// <summary>Creation step.</summary>
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>Starts a routine owned by this behaviour and runs it to its first yield at once.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (!gameObject.activeInHierarchy || destroyed)
+        {
+            throw new InvalidOperationException($"Routine cannot start: '{name}' is inactive");
+        }
+        return World.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
+    public Routine Invoke(Action action, float seconds) => StartRoutine(InvokeAfter(action, seconds));
+
+    private static IEnumerator InvokeAfter(Action action, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+}

@@ -1,0 +1,69 @@
+namespace TapSprint.Engine.Core;
+
+/// <summary>A piece of behaviour or data attached to one <see cref="GameObject"/>.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? _gameObject;
+
+    /// <summary>True while the component takes part in its object's activity (non-behaviour components).</summary>
+    internal bool componentActive;
+
+    /// <summary>Waiting in a build scope for its creation step.</summary>
+    internal bool activationQueued;
+
+    /// <summary>Inside its own destruction: disable and destroy steps are running.</summary>
+    internal bool tearingDown;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
+
+    public Transform transform => gameObject.transform;
+
+    public override string name
+    {
+        get => _gameObject?.name ?? "";
+        set
+        {
+            if (_gameObject is not null)
+            {
+                _gameObject.name = value;
+            }
+        }
+    }
+
+    public string tag => gameObject.tag;
+
+    public bool CompareTag(string value) => gameObject.tag == value;
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    public T? GetComponent<T>()
+        where T : class => gameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class => gameObject.TryGetComponent(out component);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentInParent<T>(includeInactive);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Called by the lifecycle when the owning object becomes active in the hierarchy.</summary>
+    internal virtual void OnHierarchyActivated()
+    {
+    }
+
+    /// <summary>Called by the lifecycle when the owning object stops being active in the hierarchy.</summary>
+    internal virtual void OnHierarchyDeactivated()
+    {
+    }
+
+    /// <summary>Called once when the component is really destroyed.</summary>
+    internal virtual void OnDestroyedInternal()
+    {
+    }
+}
