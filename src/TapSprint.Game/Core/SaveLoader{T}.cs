@@ -4,7 +4,7 @@ namespace TapSprint.Game.Core;
 
 /// <summary>
 /// One value of the saved state bound to one key of the key-value store: read once at
-/// construction, written through on every set, made durable by the next <see cref="SaveAll"/>.
+/// construction, written through on every set, made durable by the next <see cref="SaveLoader.SaveAll"/>.
 /// Only int, bool (stored as 1/0, any non-zero reads as true) and string are supported.
 /// </summary>
 public sealed class SaveLoader<T>

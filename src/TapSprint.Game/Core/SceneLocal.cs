@@ -31,7 +31,7 @@ public abstract class SceneLocal<T> : Behaviour
 
     protected bool IsDuplicate { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         lock (s_lock)
         {

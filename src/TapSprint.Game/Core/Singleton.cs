@@ -26,7 +26,7 @@ public abstract class Singleton<T> : Behaviour
                     if (!s_instance.IsAlive())
                     {
                         var go = new GameObject("[SINGLETON] " + typeof(T).FullName);
-                        s_instance = go.AddComponent<T>();
+                        s_instance = (T)go.AddComponent(typeof(T));
                     }
                     DontDestroyOnLoad(s_instance.gameObject);
                 }
@@ -45,7 +45,7 @@ public abstract class Singleton<T> : Behaviour
     /// Registers the component, or removes its object when another instance is already registered.
     /// Subclasses call the base first and skip their own work when <see cref="IsDuplicate"/>.
     /// </summary>
-    protected internal override void Awake()
+    protected override void Awake()
     {
         lock (s_lock)
         {
