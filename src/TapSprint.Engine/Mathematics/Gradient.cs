@@ -69,7 +69,7 @@ public sealed class Gradient
             return Color.white;
         }
 
-        var (left, right, t) = Locate(colorKeys.Count, i => colorKeys[i].time, time);
+        var (left, right, t) = Locate(colorKeys, static k => k.time, time, Mode);
         return Color.LerpUnclamped(colorKeys[left].color, colorKeys[right].color, t);
     }
 
@@ -80,34 +80,35 @@ public sealed class Gradient
             return 1f;
         }
 
-        var (left, right, t) = Locate(alphaKeys.Count, i => alphaKeys[i].time, time);
+        var (left, right, t) = Locate(alphaKeys, static k => k.time, time, Mode);
         return Mathf.LerpUnclamped(alphaKeys[left].alpha, alphaKeys[right].alpha, t);
     }
 
     // Finds the two keys around time and the blend between them; Fixed mode snaps to the right key.
-    private (int Left, int Right, float T) Locate(int count, Func<int, float> timeOf, float time)
+    private static (int Left, int Right, float T) Locate<TKey>(List<TKey> keys, Func<TKey, float> timeOf, float time,
+        GradientMode mode)
     {
-        if (time <= timeOf(0))
+        if (time <= timeOf(keys[0]))
         {
             return (0, 0, 0f);
         }
 
-        for (var i = 1; i < count; i++)
+        for (var i = 1; i < keys.Count; i++)
         {
-            var rightTime = timeOf(i);
+            var rightTime = timeOf(keys[i]);
             if (time <= rightTime)
             {
-                if (Mode == GradientMode.Fixed)
+                if (mode == GradientMode.Fixed)
                 {
                     return (i, i, 0f);
                 }
 
-                var leftTime = timeOf(i - 1);
+                var leftTime = timeOf(keys[i - 1]);
                 var span = rightTime - leftTime;
                 return (i - 1, i, span > 0f ? (time - leftTime) / span : 1f);
             }
         }
 
-        return (count - 1, count - 1, 0f);
+        return (keys.Count - 1, keys.Count - 1, 0f);
     }
 }

@@ -31,6 +31,14 @@ public sealed class Rng
         }
     }
 
+    internal Rng(uint s0, uint s1, uint s2, uint s3)
+    {
+        this.s0 = s0;
+        this.s1 = s1;
+        this.s2 = s2;
+        this.s3 = s3;
+    }
+
     /// <summary>Next raw 32-bit draw; every other method is built on it.</summary>
     public uint NextUInt()
     {
@@ -165,7 +173,7 @@ public sealed class Rng
         return (uint)(product >> 32);
     }
 
-    private static ulong SplitMix64(ref ulong x)
+    internal static ulong SplitMix64(ref ulong x)
     {
         x += 0x9E3779B97F4A7C15UL;
         var z = x;
