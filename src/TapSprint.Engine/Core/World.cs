@@ -114,7 +114,7 @@ public sealed class World : IDisposable
             t.inFixedTimeStep = true;
             try
             {
-                Lifecycle.FixedUpdates.Run(static b => b.FixedUpdate(), this);
+                Lifecycle.FixedUpdates.Run<FixedUpdateStep>(this);
                 RunSystems(FramePhase.FixedStep);
                 Routines.RunFixedStep();
             }
@@ -126,10 +126,10 @@ public sealed class World : IDisposable
         }
         t.fixedInterpolation = (float)Math.Clamp(_fixedAccumulator / t.fixedDeltaTime, 0, 1);
 
-        Lifecycle.Updates.Run(static b => b.Update(), this);
+        Lifecycle.Updates.Run<UpdateStep>(this);
         Routines.RunFrame();
         RunSystems(FramePhase.AfterUpdate);
-        Lifecycle.LateUpdates.Run(static b => b.LateUpdate(), this);
+        Lifecycle.LateUpdates.Run<LateUpdateStep>(this);
         RunSystems(FramePhase.AfterLateUpdate);
 
         Rendering?.Invoke();
