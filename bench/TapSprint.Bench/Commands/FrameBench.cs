@@ -51,8 +51,6 @@ public static class FrameBench
             plain += Measure(() => Plain(transforms, velocities), frames / 5);
         }
         var ratio = engine / plain;
-        var updatesOnly = Measure(() => world.Lifecycle.Updates.Run<UpdateStep>(world), frames);
-        Console.WriteLine($"update pass alone: {updatesOnly / frames * 1e6:0.0} us");
         Console.WriteLine($"behaviours: {Count}");
         Console.WriteLine($"engine frame: {engine / frames * 1e6:0.0} us");
         Console.WriteLine($"plain loop:   {plain / frames * 1e6:0.0} us");
