@@ -6,24 +6,24 @@ using TapSprint.Game.Scenes;
 
 namespace TapSprint.Game;
 
-/// <summary>Puts the game's services and scenes into a fresh world.</summary>
+/// <summary>The game's entry point: the host calls it once, after creating the world.</summary>
 public static class GameSetup
 {
-    public static void Configure(World world, GameOptions options)
+    /// <summary>
+    /// Registers the game's services (clock, seeded draws, the two stores in the data folder)
+    /// and scenes in <paramref name="world"/>.
+    /// </summary>
+    /// <returns>The scene to open first, or null when the game leaves that to the host.</returns>
+    public static string? Configure(World world, GameSetupOptions options)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
         world.SetService<IWallClock>(options.Clock);
-        world.SetService(new Rng(options.Seed));
-        if (options.DataFolder is { } folder)
-        {
-            Directory.CreateDirectory(folder);
-            world.SetService(new KeyValueStore(folder, options.Clock));
-            world.SetService(new SaveFileStore(folder, options.Clock));
-        }
-        else
-        {
-            world.SetService(KeyValueStore.InMemory());
-            world.SetService(SaveFileStore.InMemory());
-        }
+        world.SetService(new Rng(options.Seed ?? unchecked((int)options.Clock.UtcNow.Ticks)));
+        Directory.CreateDirectory(options.DataFolder);
+        world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
+        world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
         MainScene.Register(world.Scenes);
+        return MainScene.Name;
     }
 }
