@@ -33,7 +33,7 @@ public class MainSceneWorld : IDisposable
 
     public SaveFileStore Saves { get; private set; }
 
-    public ManualWallClock Clock { get; } = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(2));
+    public ManualWallClock WallClock { get; } = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(2));
 
     public FakeAds Ads { get; } = new();
 
@@ -73,7 +73,7 @@ public class MainSceneWorld : IDisposable
         var world = new World(new WorldOptions { ThrowOnError = true });
         world.SetService(Prefs);
         world.SetService(Saves);
-        world.SetService<IWallClock>(Clock);
+        world.SetService<IWallClock>(WallClock);
         world.SetService(new Rng(_seed));
         world.SetService<IRewardedAds>(Ads);
         MainScene.Register(world.Scenes);

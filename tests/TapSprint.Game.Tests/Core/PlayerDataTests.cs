@@ -133,7 +133,7 @@ public sealed partial class PlayerDataTests : MainSceneWorld
         var data = PlayerData.Instance;
         data.Character.SpeedLvl = 3;
         SaveLoader.SaveAll();
-        Clock.Now = new DateTime(2022, 1, 2, 0, 0, 10);
+        WallClock.Now = new DateTime(2022, 1, 2, 0, 0, 10);
 
         World.SendApplicationPause(true);
 
@@ -143,7 +143,7 @@ public sealed partial class PlayerDataTests : MainSceneWorld
         Assert.StartsWith("{\"name\":", Prefs.GetString("enemy0"), StringComparison.Ordinal);
         Assert.False(Prefs.IsDirty);
 
-        Clock.Advance(TimeSpan.FromMinutes(5));
+        WallClock.Advance(TimeSpan.FromMinutes(5));
         World.SendApplicationPause(false);
         Assert.False(Prefs.IsDirty);
         Assert.Equal(86410, Prefs.GetInt("appOffTime"));
