@@ -1,5 +1,6 @@
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
+using static TapSprint.Game.Items.ItemData;
 
 namespace TapSprint.Game.Tests;
 
@@ -24,8 +25,8 @@ public static class TestCatalogue
             var group = new GroupTransport { groundType = (GroundType)g, transportType = (TransportType)g, locked = false };
             for (var p = 0; p < 2; p++)
             {
-                var transport = new ItemTransport { name = $"t{g}{p}", type = ItemData.Item.Type.Transport, transportType = group.transportType, have = p == 0 };
-                transport.Init(g, 0, p);
+                var transport = new ItemTransport { name = $"t{g}{p}", transportType = group.transportType, have = p == 0 };
+                transport.Init((GroundType)g, 0, p);
                 group.transports.Add(transport);
             }
             ground.groupTransports = [group];

@@ -1,5 +1,6 @@
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
+using static TapSprint.Game.Items.ItemData;
 
 namespace TapSprint.Game.Tests.Progression;
 

@@ -1,7 +1,0 @@
-namespace TapSprint.Game.Items;
-
-public class CharacterLook
-{
-    public int head;
-    public int body;
-}

@@ -1,5 +1,0 @@
-namespace TapSprint.Game.Items;
-
-public class ItemBody : ItemData.Item
-{
-}

@@ -1,5 +1,0 @@
-namespace TapSprint.Game.Items;
-
-public class ItemHead : ItemData.Item
-{
-}
