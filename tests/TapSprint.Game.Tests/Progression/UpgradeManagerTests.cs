@@ -102,7 +102,7 @@ public sealed class UpgradeManagerTests : MainSceneWorld
     {
         Prefs.SetString(PlayerData.CharacterKey,
             "{\"_staminaLvl\":2,\"_incomeLvl\":3,\"_speedLvl\":4,\"trainerTime\":5,\"trainerRage\":6}");
-        World.Scenes.LoadScene(Scenes.MainScene.Name);
+        World.Scenes.LoadScene(Game.Scenes.MainScene.Name);
         var manager = UpgradeManager.Instance;
         var loads = 0;
         manager.boost.OnLoad += () => loads++;
@@ -173,7 +173,7 @@ public sealed class UpgradeManagerTests : MainSceneWorld
     [Fact]
     public void Start_steps_run_record_owner_first_then_the_readers_then_the_buttons()
     {
-        World.Scenes.LoadScene(Scenes.MainScene.Name);
+        World.Scenes.LoadScene(Game.Scenes.MainScene.Name);
         // Added after the managers, so only the execution order can put it behind them.
         var button = AddButton(new FixedPrice(5));
         var early = new GameObject("reader").AddComponent<EarlyReader>();
