@@ -59,6 +59,7 @@ public sealed class UpgradeContentTests
         { File([.. s_good[..3], "\"trainerTime\":{\"_type\":7,\"_startPrice\":4,\"_priceMultiplier\":1}", s_good[4]]), "trainerTime", "_type 7 is not a stat" },
         { File([.. s_good[..4], "\"trainerRage\":{\"_type\":0,\"_startPrice\":100,\"_priceMultiplier\":3,\"_maxLvl\":60}"]), "trainerRage", "does not fit" },
         { File([.. s_good[..4], "\"trainerRage\":{\"_type\":0,\"_startPrice\":1,\"_priceMultiplier\":1,\"_valueMultiplier\":\"NaN\"}"]), "trainerRage", "_valueMultiplier must be a finite number" },
+        { File([.. s_good[..2], "\"income\":{\"_type\":2,\"_startPrice\":350,\"_priceMultiplier\":1.3,\"_maxLvl\":60}", .. s_good[3..]]), "boost, stamina, income", "a race win at the top levels" },
         { "{\"boost\":", "boost", "" },
         { "null", "(root)", "is null" },
     };
