@@ -240,7 +240,7 @@ internal sealed class Lifecycle(World world)
             var now = world.Time.timeAsDouble;
             for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
-                if (_delayedDestroys[i].At <= now + 1e-9)
+                if (_delayedDestroys[i].At <= now + 1e-5)
                 {
                     var target = _delayedDestroys[i].Target;
                     _delayedDestroys.RemoveAt(i);

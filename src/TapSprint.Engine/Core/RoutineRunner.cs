@@ -7,6 +7,9 @@ internal sealed class RoutineRunner(World world)
 {
     private readonly List<Routine> _active = [];
     private readonly Dictionary<Behaviour, List<Routine>> _byOwner = [];
+    // Waits are written in float seconds; sums of float frame times land a hair short of the mark.
+    private const double TimeTolerance = 1e-5;
+
     private Routine[] _snapshot = [];
 
     public int Count => _active.Count;
@@ -103,9 +106,9 @@ internal sealed class RoutineRunner(World world)
             case RoutineWait.NextFrame:
                 return time.frameCount >= r.readyFrame;
             case RoutineWait.Seconds:
-                return time.frameCount >= r.readyFrame && time.timeAsDouble >= r.resumeAt - 1e-9;
+                return time.frameCount >= r.readyFrame && time.timeAsDouble >= r.resumeAt - TimeTolerance;
             case RoutineWait.RealSeconds:
-                return time.frameCount >= r.readyFrame && time.unscaledTimeAsDouble >= r.resumeAt - 1e-9;
+                return time.frameCount >= r.readyFrame && time.unscaledTimeAsDouble >= r.resumeAt - TimeTolerance;
             case RoutineWait.Custom:
                 return time.frameCount >= r.readyFrame && !((CustomYieldInstruction)r.waitTarget!).keepWaiting;
             case RoutineWait.Routine:
@@ -121,7 +124,7 @@ internal sealed class RoutineRunner(World world)
     {
         while (r.IsRunning)
         {
-            if (r.Owner.destroyed || !r.Owner.gameObject.activeInHierarchy)
+            if (r.Owner.IsDestroying || !r.Owner.gameObject.activeInHierarchy)
             {
                 r.Stop();
                 return;

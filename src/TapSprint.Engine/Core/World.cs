@@ -1,3 +1,5 @@
+using TapSprint.Engine.Diagnostics;
+
 namespace TapSprint.Engine.Core;
 
 /// <summary>Settings of a <see cref="World"/>.</summary>
@@ -199,7 +201,7 @@ public sealed class World : IDisposable
         }
         else
         {
-            Console.Error.WriteLine($"[ERROR] {context}: {ex}");
+            Log.Error(ex, context);
         }
     }
 

@@ -1,0 +1,8 @@
+namespace TapSprint.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
