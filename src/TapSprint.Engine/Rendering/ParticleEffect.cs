@@ -253,13 +253,16 @@ public sealed class ParticleEffect : Renderer
         if (_hasLastPosition && rateOverDistance > 0f && active > 0f)
         {
             var moved = Vector3.Distance(_lastPosition, origin);
-            _distanceAccumulator += rateOverDistance * (double)moved;
+            var due = rateOverDistance * (double)moved;
+            var carried = _distanceAccumulator;
+            _distanceAccumulator += due;
             var byDistance = (int)Math.Floor(_distanceAccumulator + CountEpsilon);
             _distanceAccumulator = Math.Max(0, _distanceAccumulator - byDistance);
-            for (var i = 0; i < byDistance; i++)
+            for (var i = 1; i <= byDistance; i++)
             {
-                // Spread along the way travelled so fast movers leave an even line.
-                if (!Spawn(Vector3.Lerp(_lastPosition, origin, (i + 1f) / byDistance)))
+                // Each particle goes where it fell due, so fast movers leave an even line.
+                var along = due > 0 ? (float)Math.Clamp((i - carried) / due, 0, 1) : 1f;
+                if (!Spawn(Vector3.Lerp(_lastPosition, origin, along)))
                 {
                     break;
                 }
