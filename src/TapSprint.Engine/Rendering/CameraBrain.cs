@@ -80,6 +80,8 @@ public sealed class CameraBrain : Behaviour
                 IsBlending = false;
                 _blendFromLive = null;
             }
+            // Its last state may be long stale; the blend, not damping, smooths the change.
+            best?.Snap();
             _active = best;
             cameraActivated?.Invoke(best, previous);
         }

@@ -26,6 +26,7 @@ public sealed class ParticleEffect : Renderer
     private Rng? _rng;
     private int? _randomSeed;
     private bool _autoPlayed;
+    private int _cap;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration { get; set; } = 5f;
@@ -169,6 +170,7 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        _cap = EffectiveMaxParticles;
         SpawnMany(transform.position, count);
         if (_count > 0)
         {
@@ -186,6 +188,7 @@ public sealed class ParticleEffect : Renderer
             Age(dt);
             if (isEmitting)
             {
+                _cap = EffectiveMaxParticles;
                 EmitFor(dt);
             }
         }
@@ -298,7 +301,7 @@ public sealed class ParticleEffect : Renderer
 
     private bool Spawn(Vector3 worldOrigin)
     {
-        if (_count >= EffectiveMaxParticles)
+        if (_count >= _cap)
         {
             return false;
         }

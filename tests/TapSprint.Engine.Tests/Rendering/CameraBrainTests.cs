@@ -187,6 +187,25 @@ public sealed class CameraBrainTests : IDisposable
     }
 
     [Fact]
+    public void A_damped_shot_going_live_again_starts_at_its_target_not_where_it_was_left()
+    {
+        _brain.defaultBlend = 0f;
+        var target = new GameObject("runner").transform;
+        var damped = Shot("damped", 10, Vector3.Zero);
+        damped.Follow = target;
+        damped.followOffset = Vector3.Zero;
+        damped.damping = 1f;
+        _w.Tick(1, 0.1f);
+        var other = Shot("other", 20, new Vector3(0, 50, 0));
+        _w.Tick(1, 0.1f);
+        target.position = new Vector3(0, 0, 100);
+        other.enabled = false;
+        _w.Tick(1, 0.1f);
+        Assert.Same(damped, _brain.ActiveVirtualCamera);
+        Assert.Equal(new Vector3(0, 0, 100), _camera.transform.position);
+    }
+
+    [Fact]
     public void Shake_is_added_after_the_blend_and_ends_with_its_duration()
     {
         _brain.defaultBlend = 0f;
