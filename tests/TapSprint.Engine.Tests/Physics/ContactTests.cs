@@ -80,22 +80,24 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(0f, rb.velocity.Y, 6);
     }
 
+    // Starts chosen so that at every seam the body has just reached the next box's edge (1 mm in
+    // for the box, 3 cm short of it for the round ones) while it dips under its own box's top.
     [Theory]
-    [InlineData(Shape.Box)]
-    [InlineData(Shape.Sphere)]
-    [InlineData(Shape.Capsule)]
-    public void Body_slides_over_seams_of_level_ground_boxes_without_snagging(Shape shape)
+    [InlineData(Shape.Box, 0.901f)]
+    [InlineData(Shape.Sphere, 0.97f)]
+    [InlineData(Shape.Capsule, 0.97f)]
+    public void Body_slides_over_seams_of_level_ground_boxes_without_snagging(Shape shape, float startX)
     {
         for (var i = 0; i < 8; i++)
         {
             Ground(i * 3f, (i + 1) * 3f);
         }
-        var rb = Racer(shape, 1f, 0f);
+        var rb = Racer(shape, startX, 0f);
         rb.velocity = new Vector3(10f, 0f, 0f);
 
         _s.Step(100);
 
-        Assert.Equal(21f, rb.position.X, 2);
+        Assert.Equal(startX + 20f, rb.position.X, 2);
         Assert.Equal(10f, rb.velocity.X, 4);
         Assert.Equal(0.5f, rb.position.Y, 3);
     }
