@@ -9,8 +9,10 @@ namespace TapSprint.Engine.Physics;
 /// (<see cref="MovePosition"/> or its transform) and pushes dynamic bodies out of its way.
 /// Contacts never turn a body: rotation changes only through <see cref="angularVelocity"/>.
 /// The physics pose (<see cref="position"/>, <see cref="rotation"/>) is kept apart from the transform,
-/// which shows it, or with <see cref="RigidbodyInterpolation.Interpolate"/> a blend of the last two.
-/// Writing the transform directly teleports the body.
+/// which shows it, or with <see cref="RigidbodyInterpolation.Interpolate"/> a blend of the last two
+/// (so in <c>FixedUpdate</c> read <see cref="position"/>, not the transform). Writing the transform
+/// directly teleports the body; a kinematic body teleported that way carries no speed into what it
+/// pushes, one moved with <see cref="MovePosition"/> does.
 /// </summary>
 public sealed class Rigidbody : Component
 {
