@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Physics;
 
 namespace TapSprint.Engine.Rendering;
 

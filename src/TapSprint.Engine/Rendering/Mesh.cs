@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Physics;
 
 namespace TapSprint.Engine.Rendering;
 
@@ -94,7 +95,7 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        bounds = Bounds.FromPoints(_vertices);
+        bounds = BoundsExtensions.FromPoints(_vertices);
         version++;
     }
 

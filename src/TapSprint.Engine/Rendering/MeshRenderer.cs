@@ -1,4 +1,5 @@
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Physics;
 
 namespace TapSprint.Engine.Rendering;
 

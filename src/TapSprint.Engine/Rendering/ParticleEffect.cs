@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Physics;
 
 namespace TapSprint.Engine.Rendering;
 

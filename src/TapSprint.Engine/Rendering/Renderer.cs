@@ -1,4 +1,5 @@
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Physics;
 
 namespace TapSprint.Engine.Rendering;
 
