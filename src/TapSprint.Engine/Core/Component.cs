@@ -4,6 +4,7 @@ namespace TapSprint.Engine.Core;
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
+    private Transform? _transform;
 
     /// <summary>True while the component takes part in its object's activity (non-behaviour components).</summary>
     internal bool componentActive;
@@ -17,7 +18,7 @@ public abstract class Component : EngineObject
     /// <summary>The object this component is attached to.</summary>
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => _transform ?? throw new InvalidOperationException("Component is not attached");
 
     public override string name
     {
@@ -35,7 +36,17 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string value) => gameObject.tag == value;
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void AttachAsTransform(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = (Transform)this;
+    }
+
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.transform;
+    }
 
     public T? GetComponent<T>()
         where T : class => gameObject.GetComponent<T>();

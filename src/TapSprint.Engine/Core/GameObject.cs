@@ -30,7 +30,7 @@ public sealed class GameObject : EngineObject
         World = world;
         this.name = name;
         transform = new Transform();
-        transform.Attach(this);
+        transform.AttachAsTransform(this);
         _components.Add(transform);
         activeInHierarchy = true;
         world.Scenes.AddRoot(this, scene ?? world.Scenes.ActiveSceneForNewObjects);

@@ -1,7 +1,7 @@
 namespace TapSprint.Engine.Core;
 
 /// <summary>
-/// Behaviours that take one per-frame step, kept sorted by execution order and then by the order
+/// Started, enabled behaviours that take one per-frame step, kept sorted by execution order and then by the order
 /// in which they were enabled. Removal is lazy: a disabled behaviour bumps its hook generation and
 /// its stale entries are dropped during the next pass, so removing thousands costs one sweep.
 /// </summary>
@@ -25,38 +25,56 @@ internal sealed class HookList
         Insert(entry);
     }
 
-    /// <summary>Calls <paramref name="step"/> on every live, started entry, dropping stale ones.</summary>
-    public void Run(Action<Behaviour> step, World world)
+    /// <summary>Calls the step on every live, started entry, dropping stale ones.</summary>
+    public void Run<TStep>(World world)
+        where TStep : struct, IHookStep
     {
         _iterating = true;
         var write = 0;
+        var read = 0;
         try
         {
-            for (var read = 0; read < _count; read++)
+            // The try sits outside the loop so the common path pays nothing for it; a throwing
+            // step is reported and the pass goes on with the next entry.
+            while (read < _count)
             {
-                var e = _entries[read];
-                var b = e.Behaviour;
-                if (e.Generation != b.hookGeneration || !b.enabledState)
-                {
-                    continue;
-                }
-                _entries[write++] = e;
-                if (!b.started || b.destroyPending)
-                {
-                    continue;
-                }
                 try
                 {
-                    step(b);
+                    for (; read < _count; read++)
+                    {
+                        ref readonly var e = ref _entries[read];
+                        var b = e.Behaviour;
+                        // Disabling, destroying or re-enabling bumps the generation, so one compare
+                        // tells a live entry from a stale one.
+                        if (e.Generation != b.hookGeneration)
+                        {
+                            continue;
+                        }
+                        // Only move entries once a stale one opened a gap: the store costs a write barrier.
+                        if (write != read)
+                        {
+                            _entries[write] = e;
+                        }
+                        write++;
+                        default(TStep).Invoke(b);
+                    }
                 }
                 catch (Exception ex) when (!world.Options.ThrowOnError)
                 {
+                    var b = _entries[read].Behaviour;
                     world.ReportError(ex, $"{b.GetType().Name} on '{b.name}'");
+                    read++;
                 }
             }
         }
         finally
         {
+            // Entries not reached (an exception escaped) are kept as they were.
+            if (read < _count)
+            {
+                Array.Copy(_entries, read, _entries, write, _count - read);
+                write += _count - read;
+            }
             Array.Clear(_entries, write, _count - write);
             _count = write;
             _iterating = false;
@@ -95,4 +113,25 @@ internal sealed class HookList
     }
 
     private readonly record struct Entry(Behaviour Behaviour, int Generation, int Order);
+}
+
+/// <summary>One of the per-frame steps, as a struct so the loop calls it without a delegate.</summary>
+internal interface IHookStep
+{
+    void Invoke(Behaviour b);
+}
+
+internal readonly struct FixedUpdateStep : IHookStep
+{
+    public void Invoke(Behaviour b) => b.FixedUpdate();
+}
+
+internal readonly struct UpdateStep : IHookStep
+{
+    public void Invoke(Behaviour b) => b.Update();
+}
+
+internal readonly struct LateUpdateStep : IHookStep
+{
+    public void Invoke(Behaviour b) => b.LateUpdate();
 }

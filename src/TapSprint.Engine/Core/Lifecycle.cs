@@ -122,19 +122,11 @@ internal sealed class Lifecycle(World world)
         if (should)
         {
             b.enableSequence = ++_enableCounter;
-            if ((b.hooks & HookSet.FixedUpdate) != 0)
+            if (b.started)
             {
-                FixedUpdates.Add(b);
+                AddHooks(b);
             }
-            if ((b.hooks & HookSet.Update) != 0)
-            {
-                Updates.Add(b);
-            }
-            if ((b.hooks & HookSet.LateUpdate) != 0)
-            {
-                LateUpdates.Add(b);
-            }
-            if (!b.started)
+            else
             {
                 _pendingStart.Add(b);
             }
@@ -143,6 +135,23 @@ internal sealed class Lifecycle(World world)
         else
         {
             Guard(b, "OnDisable", static x => x.OnDisable());
+        }
+    }
+
+    /// <summary>Puts a started, enabled behaviour on the lists of the steps it overrides.</summary>
+    private void AddHooks(Behaviour b)
+    {
+        if ((b.hooks & HookSet.FixedUpdate) != 0)
+        {
+            FixedUpdates.Add(b);
+        }
+        if ((b.hooks & HookSet.Update) != 0)
+        {
+            Updates.Add(b);
+        }
+        if ((b.hooks & HookSet.LateUpdate) != 0)
+        {
+            LateUpdates.Add(b);
         }
     }
 
@@ -203,6 +212,10 @@ internal sealed class Lifecycle(World world)
                 }
                 b.started = true;
                 Guard(b, "Start", static x => x.Start());
+                if (b.enabledState && !b.destroyPending)
+                {
+                    AddHooks(b);
+                }
             }
         }
     }
@@ -219,11 +232,16 @@ internal sealed class Lifecycle(World world)
     private static void MarkPending(EngineObject obj)
     {
         obj.destroyPending = true;
+        if (obj is Behaviour b)
+        {
+            // Off the step lists now; the rest of the teardown waits for the end of the frame.
+            b.hookGeneration++;
+        }
         if (obj is GameObject go)
         {
             foreach (var c in go.Components)
             {
-                c.destroyPending = true;
+                MarkPending(c);
             }
             foreach (var child in go.transform.Children)
             {

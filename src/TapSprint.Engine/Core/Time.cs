@@ -3,7 +3,7 @@ namespace TapSprint.Engine.Core;
 /// <summary>Shorthand for the current world's <see cref="GameTime"/>.</summary>
 public static class Time
 {
-    private static GameTime T => World.Current.Time;
+    private static GameTime T => World.CurrentTime ?? throw new InvalidOperationException("No engine world is running");
 
     public static float deltaTime => T.deltaTime;
 

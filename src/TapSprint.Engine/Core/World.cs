@@ -30,12 +30,16 @@ public sealed class World : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
         s_current = this;
+        CurrentTime = Time;
     }
 
     /// <summary>The running world.</summary>
     public static World Current => s_current ?? throw new InvalidOperationException("No engine world is running");
 
     public static World? CurrentOrNull => s_current;
+
+    /// <summary>The running world's time, kept beside <see cref="Current"/> for the hottest reads.</summary>
+    internal static GameTime? CurrentTime { get; private set; }
 
     public WorldOptions Options { get; }
 
@@ -87,6 +91,7 @@ public sealed class World : IDisposable
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         s_current = this;
+        CurrentTime = Time;
         var t = Time;
         var real = Math.Clamp(realDeltaSeconds, 0f, t.maximumDeltaTime);
         t.frameCount++;
@@ -114,7 +119,7 @@ public sealed class World : IDisposable
             t.inFixedTimeStep = true;
             try
             {
-                Lifecycle.FixedUpdates.Run(static b => b.FixedUpdate(), this);
+                Lifecycle.FixedUpdates.Run<FixedUpdateStep>(this);
                 RunSystems(FramePhase.FixedStep);
                 Routines.RunFixedStep();
             }
@@ -126,10 +131,10 @@ public sealed class World : IDisposable
         }
         t.fixedInterpolation = (float)Math.Clamp(_fixedAccumulator / t.fixedDeltaTime, 0, 1);
 
-        Lifecycle.Updates.Run(static b => b.Update(), this);
+        Lifecycle.Updates.Run<UpdateStep>(this);
         Routines.RunFrame();
         RunSystems(FramePhase.AfterUpdate);
-        Lifecycle.LateUpdates.Run(static b => b.LateUpdate(), this);
+        Lifecycle.LateUpdates.Run<LateUpdateStep>(this);
         RunSystems(FramePhase.AfterLateUpdate);
 
         Rendering?.Invoke();
@@ -222,5 +227,6 @@ public sealed class World : IDisposable
         _systems.Clear();
         IsDisposed = true;
         s_current = previous == this ? null : previous;
+        CurrentTime = s_current?.Time;
     }
 }

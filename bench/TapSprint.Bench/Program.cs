@@ -1,0 +1,26 @@
+using TapSprint.Bench.Commands;
+
+namespace TapSprint.Bench;
+
+/// <summary>Benchmarks and authoring tools: <c>dotnet run -c Release --project bench/TapSprint.Bench -- NAME</c>.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
+    {
+        ["frame"] = ("cost of one frame with 10,000 behaviours against a plain loop", FrameBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Commands.TryGetValue(args[0], out var command))
+        {
+            Console.WriteLine("usage: TapSprint.Bench <command> [options]");
+            foreach (var (name, (help, _)) in Commands)
+            {
+                Console.WriteLine($"  {name,-16} {help}");
+            }
+            return args.Length == 0 ? 0 : 2;
+        }
+        return command.Run(args[1..]);
+    }
+}
