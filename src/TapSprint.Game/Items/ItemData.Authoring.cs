@@ -105,12 +105,8 @@ public partial class ItemData
         _ => null,
     };
 
-    /// <summary>
-    /// Keeps one decimal, dropping the rest toward zero. Judged on the float's shortest decimal
-    /// text, as <see cref="Mathf.Round(float, int)"/> is, so 4.6f stays 4.6 instead of 4.5.
-    /// </summary>
-    internal static float TruncateTenths(float value) =>
-        float.IsFinite(value) ? (float)(Math.Truncate((decimal)value * 10m) / 10m) : value;
+    /// <summary>Keeps one decimal, dropping the rest toward zero: x × 10 truncated, divided by 10.</summary>
+    internal static float TruncateTenths(float value) => (int)(value * 10f) / 10f;
 
     /// <summary>Stats of a head or body from its three shares: a tenth of the rarity's share, split by them.</summary>
     internal static (float speed, float stamina, float income) WearableStats(Item.Rare rare, int a, int b, int c)
