@@ -1,6 +1,5 @@
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
-using static TapSprint.Game.Items.ItemData;
 
 namespace TapSprint.Game.Tests;
 
@@ -26,7 +25,7 @@ public static class TestCatalogue
             for (var p = 0; p < 2; p++)
             {
                 var transport = new ItemTransport { name = $"t{g}{p}", transportType = group.transportType, have = p == 0 };
-                transport.Init((GroundType)g, 0, p);
+                transport.Init(g, 0, p);
                 group.transports.Add(transport);
             }
             ground.groupTransports = [group];

@@ -12,29 +12,22 @@ public partial class ItemData
     /// </summary>
     public void SetItemsRandomCharacteristics()
     {
-        var rarities = Enum.GetValues<Item.Rare>().Length;
         foreach (var transport in GetAllTransport())
         {
-            if (TransportBaseSpeed(transport.transportType) is not { } baseSpeed)
+            if (TransportBaseSpeed(transport.transportType) is null)
             {
                 Log.Error($"Item \"{transport.name}\" has unknown transport kind {(int)transport.transportType}");
                 continue;
             }
 
-            var (a, b, c, s) = DrawShares(transport, speedFromZero: true);
-            var share = 100 / rarities * ((int)transport.rare + 1);
-            transport.speed = TruncateTenths(a * 0.05f + (baseSpeed + 0.5f * (int)transport.rare));
-            transport.stamina = TruncateTenths(share * ((float)b / s) * 0.1f);
-            transport.income = TruncateTenths(share * ((float)c / s) * 0.1f);
+            var (a, b, c) = DrawShares(transport.rare, speedFromZero: true);
+            (transport.speed, transport.stamina, transport.income) = TransportStats(transport.transportType, transport.rare, a, b, c);
         }
 
         foreach (var item in bodys.Cast<Item>().Concat(heads))
         {
-            var (a, b, c, s) = DrawShares(item, speedFromZero: false);
-            var share = 100 / rarities * ((int)item.rare + 1);
-            item.speed = TruncateTenths(share * ((float)a / s) * 0.1f);
-            item.stamina = TruncateTenths(share * ((float)b / s) * 0.1f);
-            item.income = TruncateTenths(share * ((float)c / s) * 0.1f);
+            var (a, b, c) = DrawShares(item.rare, speedFromZero: false);
+            (item.speed, item.stamina, item.income) = WearableStats(item.rare, a, b, c);
         }
     }
 
@@ -70,7 +63,7 @@ public partial class ItemData
                 }
             }
 
-            item.Busts = kinds.Select(k => new BustParametr(k, Mathf.Round(Random.Range(1f, 10f), 1))).ToArray();
+            item.Busts = kinds.Select(k => new BustParametr(k, BuffValue(Random.Range(1f, 10f)))).ToArray();
         }
     }
 
@@ -112,27 +105,46 @@ public partial class ItemData
         _ => null,
     };
 
-    /// <summary>
-    /// Keeps one decimal, dropping the rest toward zero. Judged on the float's shortest decimal
-    /// text, as <see cref="Mathf.Round(float, int)"/> is, so 4.6f stays 4.6 instead of 4.5.
-    /// </summary>
-    internal static float TruncateTenths(float value) =>
-        float.IsFinite(value) ? (float)(Math.Truncate((decimal)value * 10m) / 10m) : value;
+    /// <summary>Keeps one decimal, dropping the rest toward zero: x × 10 truncated, divided by 10.</summary>
+    internal static float TruncateTenths(float value) => (int)(value * 10f) / 10f;
+
+    /// <summary>Stats of a head or body from its three shares: a tenth of the rarity's share, split by them.</summary>
+    internal static (float speed, float stamina, float income) WearableStats(Item.Rare rare, int a, int b, int c)
+    {
+        var share = RarityShare(rare);
+        var s = a + b + c;
+        return (TruncateTenths(share * ((float)a / s) * 0.1f),
+            TruncateTenths(share * ((float)b / s) * 0.1f),
+            TruncateTenths(share * ((float)c / s) * 0.1f));
+    }
+
+    /// <summary>Stats of a transport: speed from its kind and rarity plus a twentieth of a; stamina and income as for wearables.</summary>
+    internal static (float speed, float stamina, float income) TransportStats(TransportType type, Item.Rare rare, int a, int b, int c)
+    {
+        var baseSpeed = TransportBaseSpeed(type) ?? throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown transport kind");
+        var (_, stamina, income) = WearableStats(rare, a, b, c);
+        return (TruncateTenths(a * 0.05f + (baseSpeed + 0.5f * (int)rare)), stamina, income);
+    }
+
+    /// <summary>A drawn buff value kept at one decimal, halves to the even neighbour.</summary>
+    internal static float BuffValue(float drawn) => Mathf.Round(drawn, 1);
+
+    // 25, 50, 75 or 100: the whole hundred split evenly over the rarities.
+    private static int RarityShare(Item.Rare rare) => 100 / Enum.GetValues<Item.Rare>().Length * ((int)rare + 1);
 
     // Three shares in [low, 10]; low is -1 above common, but a transport's speed share starts
     // at 0. Shares summing to 0 would divide by zero, so they are drawn again.
-    private (int a, int b, int c, int s) DrawShares(Item item, bool speedFromZero)
+    private (int a, int b, int c) DrawShares(Item.Rare rare, bool speedFromZero)
     {
-        var low = item.rare == Item.Rare.Common ? 0 : -1;
+        var low = rare == Item.Rare.Common ? 0 : -1;
         while (true)
         {
             var a = Random.Range(speedFromZero ? 0 : low, 11);
             var b = Random.Range(low, 11);
             var c = Random.Range(low, 11);
-            var s = a + b + c;
-            if (s != 0)
+            if (a + b + c != 0)
             {
-                return (a, b, c, s);
+                return (a, b, c);
             }
         }
     }

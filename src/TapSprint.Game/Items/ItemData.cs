@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Game.Core;
 
 namespace TapSprint.Game.Items;
 
@@ -72,14 +72,11 @@ public partial class ItemData
     [JsonIgnore]
     public IReadOnlyList<ItemBustData> ItemBustDatas => _itemBustDatas;
 
-    /// <summary>
-    /// The source of every draw. Unless set, the world's <see cref="Rng"/> service; without one,
-    /// a fixed seed (logged), so a missing registration shows up as repeated draws, not a crash.
-    /// </summary>
+    /// <summary>The source of every draw: the game's shared one unless a test or tool sets its own.</summary>
     [JsonIgnore]
     public Rng Random
     {
-        get => _random ??= ResolveRandom();
+        get => _random ?? GameServices.Rng;
         set => _random = value;
     }
 
@@ -235,17 +232,6 @@ public partial class ItemData
         _legendaryCounter = _legendaryCounter,
         _random = _random,
     };
-
-    private static Rng ResolveRandom()
-    {
-        if (World.CurrentOrNull?.GetService<Rng>() is { } service)
-        {
-            return service;
-        }
-
-        Log.Warning("The item catalogue found no Rng service; its draws use a fixed seed");
-        return new Rng(0);
-    }
 
     private T? PickUniform<T>(IReadOnlyList<T> items)
         where T : class =>

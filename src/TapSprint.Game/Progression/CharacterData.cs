@@ -146,7 +146,7 @@ public class CharacterData
 
     public int BodyIndex => _bodyIndex;
 
-    /// <summary>The transport chosen for each ground, indexed by <see cref="ItemData.GroundType"/>.</summary>
+    /// <summary>The transport chosen for each ground, indexed by <see cref="Items.GroundType"/>.</summary>
     public IReadOnlyList<TransportIndex> TransportIndexes => _transportIndex;
 
     /// <summary>The ground under the runner; a new ground puts on that ground's chosen transport.</summary>

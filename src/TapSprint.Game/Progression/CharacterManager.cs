@@ -30,7 +30,7 @@ public sealed class CharacterManager : Singleton<CharacterManager>
     }
 
     /// <summary>The catalogue as it is now, reading the authored one in when none was set.</summary>
-    internal ItemData Catalogue => itemData ??= StarterItemData.Create();
+    internal ItemData Catalogue => itemData ??= ItemData.LoadAsset();
 
     protected override void Awake()
     {

@@ -23,7 +23,7 @@ public static class MainScene
         new GameObject(nameof(DatePicker)).AddComponent<DatePicker>();
 
         var characters = new GameObject(nameof(CharacterManager)).AddComponent<CharacterManager>();
-        characters.itemData = StarterItemData.Create();
+        characters.itemData = ItemData.LoadAsset();
         characters.enemyDirector = new EnemyDirector();
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
