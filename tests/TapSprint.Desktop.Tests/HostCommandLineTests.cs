@@ -1,4 +1,3 @@
-using TapSprint.Desktop;
 using TapSprint.Game.Platform;
 
 namespace TapSprint.Desktop.Tests;

@@ -1,5 +1,6 @@
 using TapSprint.Desktop.Text;
 using TapSprint.Desktop.Windowing;
+using TapSprint.Engine.Timing;
 
 namespace TapSprint.Desktop.Tests;
 
@@ -25,5 +26,22 @@ public class HostTextTests
     public void Screenshot_names_carry_the_local_time(int year, int month, int day, int hour, int minute, int second, string expected)
     {
         Assert.Equal(expected, ScreenCapture.FileNameAt(new DateTime(year, month, day, hour, minute, second, DateTimeKind.Local)));
+    }
+
+    [Fact]
+    public void Screenshots_within_one_second_do_not_overwrite_each_other()
+    {
+        using var folder = new TempFolder();
+        var clock = new ManualWallClock(new DateTime(2026, 3, 7, 15, 4, 9, DateTimeKind.Utc));
+
+        var names = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            var path = ScreenCapture.PathIn(folder.Path, clock);
+            File.WriteAllText(path, "png");
+            names.Add(Path.GetFileName(path));
+        }
+
+        Assert.Equal(["screenshot-20260307-150409.png", "screenshot-20260307-150409-2.png", "screenshot-20260307-150409-3.png"], names);
     }
 }
