@@ -60,10 +60,10 @@ public sealed class MainSceneTests : MainSceneWorld
         using var folder = new TempFolder();
         World.Dispose();
         using var world = new World(new WorldOptions { ThrowOnError = true });
-        var first = GameSetup.Configure(world, new GameSetupOptions { DataFolder = folder.Path, Seed = 5, Clock = WallClock });
+        GameSetup.Configure(world, new GameSetupOptions { DataFolder = folder.Path, Seed = 5, Clock = WallClock });
 
-        Assert.Equal(MainScene.Name, first);
-        world.Scenes.LoadScene(first!);
+        Assert.True(world.Scenes.IsRegistered(MainScene.Name));
+        world.Scenes.LoadScene(MainScene.Name);
         world.Tick(1f / 60f);
         world.SendApplicationQuit();
 
