@@ -82,13 +82,14 @@ public sealed class UpgradeObjectTests : MainSceneWorld
     public void Short_money_offers_the_stats_ad_and_the_watched_ad_grants_a_level_for_free()
     {
         StartMainScene();
-        var upgrade = new UpgradeCharacterValue(ValueType.Income, 10, 1f);
+        var upgrade = new UpgradeCharacterValue(ValueType.Speed, 10, 1f);
         PlayerData.Instance.Money = 10;
-        Assert.Equal(12, upgrade.Price);
+        Assert.Equal(11, upgrade.Price);
 
         Assert.True(upgrade.OnClick());
         Assert.Equal(0, upgrade.Lvl);
-        Assert.Equal([RewardedPlacement.free_income_upgrade], Ads.Shown);
+        Assert.Equal(10, PlayerData.Instance.Money);
+        Assert.Equal([RewardedPlacement.free_speed_upgrade], Ads.Shown);
 
         Ads.Complete();
         Assert.Equal(1, upgrade.Lvl);
