@@ -1,4 +1,5 @@
 using System.Collections;
+using TapSprint.Engine.Physics;
 
 namespace TapSprint.Engine.Core;
 
@@ -101,6 +102,23 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>
+    /// Called once when a collider of this object (or of the rigidbody it belongs to) starts
+    /// overlapping <paramref name="other"/> and one of the two is a trigger. Sent after the physics step,
+    /// to disabled behaviours too.
+    /// </summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>
+    /// Called once when a solid collider of this object (or of its rigidbody) starts touching another
+    /// solid collider. Sent after the physics step, to disabled behaviours too.
+    /// </summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
     {
     }
 

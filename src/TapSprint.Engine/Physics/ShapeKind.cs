@@ -1,0 +1,8 @@
+namespace TapSprint.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
