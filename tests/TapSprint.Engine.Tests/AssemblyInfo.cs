@@ -1,0 +1,2 @@
+// Every test drives a World, and World.Current is process-wide.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
