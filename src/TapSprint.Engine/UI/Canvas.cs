@@ -101,7 +101,7 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Fits the canvas to the screen size in force; called by the UI system every frame.</summary>
     internal void Rescale()
     {
-        if (!IsAttached)
+        if (!IsAttached || rectTransform.rootCanvas != this)
         {
             return;
         }
