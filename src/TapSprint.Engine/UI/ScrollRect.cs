@@ -80,7 +80,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content is null || !viewport.ScreenPointToLocal(eventData.position, out _pointerStart))
+        if (content is null || !viewport.ScreenPointToLocal(eventData.pressPosition, out _pointerStart))
         {
             return;
         }
