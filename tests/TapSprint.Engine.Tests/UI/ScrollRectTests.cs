@@ -118,10 +118,18 @@ public class ScrollRectTests : IDisposable
         _scroll.movementType = ScrollMovementType.Clamped;
         _scroll.inertia = false;
         _f.Tick();
-        Drag(200, startY: -50);
+        _f.Input.PointerDown(UIFixture.Screen(0, -50));
+        _f.Tick();
+        Assert.Equal(SelectionState.Pressed, button.currentSelectionState);
+        _f.Input.PointerMove(UIFixture.Screen(0, 50));
+        _f.Tick();
+        Assert.NotEqual(SelectionState.Pressed, button.currentSelectionState);
+        _f.Input.PointerMove(UIFixture.Screen(0, 150));
+        _f.Tick();
+        _f.Input.PointerUp();
+        _f.Tick();
         Assert.Equal(0, clicks());
         Assert.Equal(200f, _content.anchoredPosition.Y, 2);
-        Assert.NotEqual(SelectionState.Pressed, button.currentSelectionState);
         _f.Click(UIFixture.Screen(0, 150));
         Assert.Equal(1, clicks());
     }
