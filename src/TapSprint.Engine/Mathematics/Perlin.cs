@@ -43,10 +43,13 @@ public static class Perlin
         var u = Fade(xf);
         var v = Fade(yf);
 
-        var aa = Hash(Hash(xi) + yi);
-        var ab = Hash(Hash(xi) + yi + 1);
-        var ba = Hash(Hash(xi + 1) + yi);
-        var bb = Hash(Hash(xi + 1) + yi + 1);
+        // The third lookup is the z = 0 layer of the 3D lattice, kept so values match the 3D noise.
+        var a = Hash(xi) + yi;
+        var b = Hash(xi + 1) + yi;
+        var aa = Hash(Hash(a));
+        var ab = Hash(Hash(a + 1));
+        var ba = Hash(Hash(b));
+        var bb = Hash(Hash(b + 1));
 
         var x1 = Lerp(Gradient(aa, xf, yf), Gradient(ba, xf - 1f, yf), u);
         var x2 = Lerp(Gradient(ab, xf, yf - 1f), Gradient(bb, xf - 1f, yf - 1f), u);
@@ -63,17 +66,16 @@ public static class Perlin
 
     private static float Lerp(float a, float b, float t) => a + t * (b - a);
 
-    // The twelve edge gradients of the cube, taken in the z = 0 plane.
+    // The twelve cube-edge gradients (with the four padding ones) taken in the z = 0 plane.
     private static float Gradient(int hash, float x, float y) => (hash & 15) switch
     {
         0 or 12 => x + y,
         1 or 14 => -x + y,
-        2 or 13 => x - y,
+        2 => x - y,
         3 => -x - y,
         4 or 6 => x,
         5 or 7 => -x,
         8 or 10 => y,
-        9 or 11 => -y,
-        _ => -x - y,
+        _ => -y,
     };
 }
