@@ -6,7 +6,8 @@ namespace TapSprint.Engine.Tweening;
 /// Tweens and callbacks laid out on one timeline that plays as a single tween. Steps take their
 /// start values when the timeline reaches them, so appended moves chain from where the last one
 /// ended. A step with endless loops plays once inside a sequence. A step whose target is destroyed
-/// is dropped; the rest of the sequence plays on.
+/// is dropped; the rest of the sequence plays on. Steps run on the sequence's clock: their own
+/// <c>SetUpdate</c> and <see cref="Tween.Pause"/> do not apply inside it.
 /// <para>
 /// Within a frame, steps are brought up to the new time in timeline order (insertion order breaks
 /// ties), so a callback appended after a tween runs after that tween's last value, and a tween
