@@ -1,10 +1,13 @@
 using Raylib_cs;
+using TapSprint.Desktop.Audio;
 using TapSprint.Desktop.Hosting;
 using TapSprint.Desktop.Interim;
+using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Input;
 using TapSprint.Engine.Timing;
+using TapSprint.Game.Audio;
 
 namespace TapSprint.Desktop.Windowing;
 
@@ -26,6 +29,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private readonly RaylibInput _input = new();
     private readonly GameAreaTarget _target = new();
     private AudioDevice? _audio;
+    private RaylibAudioBackend? _audioBackend;
     private bool _windowOpen;
     private bool? _active;
     private Letterbox _area;
@@ -52,6 +56,9 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         _audio = AudioDevice.Open();
+        _audioBackend = RaylibAudioBackend.Create();
+        world.SetService<IAudioBackend>(_audioBackend);
+        world.SetService<IClipLibrary>(new ClipLibrary(ClipSynth.BuildAll()));
 
         InputSystem.Install(world, _input);
         _views.Add(new InterimStartView());
@@ -189,6 +196,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         }
         _views.Clear();
         _target.Dispose();
+        _audioBackend?.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
         _windowOpen = false;

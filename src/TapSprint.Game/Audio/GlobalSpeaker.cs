@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Tweening;
@@ -16,7 +17,6 @@ namespace TapSprint.Game.Audio;
 public sealed class GlobalSpeaker : Singleton<GlobalSpeaker>
 {
     /// <summary>The tag of the camera positioned sounds are heard from.</summary>
-    public const string MainCameraTag = "MainCamera";
 
     public const string LostCamWarning = "Singleton lost cam";
 
@@ -220,15 +220,5 @@ public sealed class GlobalSpeaker : Singleton<GlobalSpeaker>
         return source;
     }
 
-    private static Transform? FindMainCamera()
-    {
-        foreach (var t in FindObjectsOfType<Transform>())
-        {
-            if (t.gameObject.CompareTag(MainCameraTag))
-            {
-                return t;
-            }
-        }
-        return null;
-    }
+    private static Transform? FindMainCamera() => Camera.main.OrNull()?.transform;
 }

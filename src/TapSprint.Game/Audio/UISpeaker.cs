@@ -1,5 +1,5 @@
-using System.Reflection;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.UI;
 
 namespace TapSprint.Game.Audio;
 
@@ -11,12 +11,6 @@ public sealed class UISpeaker : Behaviour
         Button = 0,
         None = 1,
     }
-
-    /// <summary>The name of the type whose click event <see cref="SpeakElement.Button"/> wires to.</summary>
-    public const string ButtonTypeName = "Button";
-
-    /// <summary>The name of that type's click event, an <see cref="Action"/>.</summary>
-    public const string ClickEventName = "onClick";
 
     public SpeakElement speakElement;
 
@@ -35,26 +29,14 @@ public sealed class UISpeaker : Behaviour
         }
     }
 
-    // The button control belongs to the interface toolkit, which the sound code does not depend on:
-    // any component named Button with an Action click event on this object is wired.
     private bool TryBindButton()
     {
-        foreach (var component in gameObject.Components)
+        var button = GetComponent<Button>();
+        if (button is null)
         {
-            for (var type = component.GetType(); type is not null; type = type.BaseType)
-            {
-                if (type.Name != ButtonTypeName)
-                {
-                    continue;
-                }
-                var click = type.GetEvent(ClickEventName, BindingFlags.Public | BindingFlags.Instance);
-                if (click?.EventHandlerType == typeof(Action))
-                {
-                    click.AddEventHandler(component, new Action(OnClick));
-                    return true;
-                }
-            }
+            return false;
         }
-        return false;
+        button.onClick += OnClick;
+        return true;
     }
 }

@@ -151,7 +151,8 @@ public sealed class GlobalSpeakerTests : SpeakerWorld
         Tick();
         var speaker = Speaker;
         Assert.Null(speaker.cam);
-        var later = new GameObject("Race Camera") { tag = GlobalSpeaker.MainCameraTag };
+        var later = new GameObject("Race Camera") { tag = TapSprint.Engine.Rendering.Camera.MainCameraTag };
+        later.AddComponent<TapSprint.Engine.Rendering.Camera>();
         later.transform.position = At(10f);
         speaker.Init();
         speaker.soundDistCurve = Curve.Linear(0f, 1f, 20f, 0f);

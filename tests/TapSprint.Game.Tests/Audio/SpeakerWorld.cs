@@ -16,7 +16,8 @@ public class SpeakerWorld : GameWorld
         World.SetService(new Rng(1234));
         if (withCamera)
         {
-            Camera = new GameObject("Main Camera") { tag = GlobalSpeaker.MainCameraTag };
+            Camera = new GameObject("Main Camera") { tag = TapSprint.Engine.Rendering.Camera.MainCameraTag };
+            Camera.AddComponent<TapSprint.Engine.Rendering.Camera>();
         }
     }
 

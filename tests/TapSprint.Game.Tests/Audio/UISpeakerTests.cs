@@ -1,5 +1,8 @@
 using TapSprint.Engine.Audio;
+using System.Numerics;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Platform;
 
@@ -16,13 +19,15 @@ public sealed class UISpeakerTests : SpeakerWorld
     [InlineData(UISpeaker.SpeakElement.None, 0)]
     public void A_button_speaker_clicks_and_vibrates_the_selection_preset_per_press(UISpeaker.SpeakElement element, int perPress)
     {
-        var go = new GameObject("buy");
-        var button = go.AddComponent<Button>();
+        UISystem.Install(World);
+        var canvas = UIFactory.CreateCanvas("ui");
+        var button = UIFactory.CreateButton("buy", canvas.transform, new Vector2(300, 160), Color.white, "Buy", 48);
+        var go = button.gameObject;
         go.AddComponent<UISpeaker>().speakElement = element;
         Tick();
 
-        button.Press();
-        button.Press();
+        button.Click();
+        button.Click();
 
         var clicks = PlaysOf(GameSoundsData.Default.uiClick);
         Assert.Equal(2 * perPress, clicks.Count);
@@ -70,13 +75,5 @@ public sealed class UISpeakerTests : SpeakerWorld
         var play = Assert.Single(PlaysOf("hey"));
         Assert.Null(play.Group);
         Assert.Equal(0.3f, play.Volume, 5);
-    }
-
-    /// <summary>Stands in for the interface toolkit's button: a component named Button with an onClick event.</summary>
-    public sealed class Button : Behaviour
-    {
-        public event Action? onClick;
-
-        public void Press() => onClick?.Invoke();
     }
 }
