@@ -1,4 +1,5 @@
 using TapSprint.Engine.Core;
+using TapSprint.Game.Audio;
 using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
@@ -28,5 +29,8 @@ public static class MainScene
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
+
+        new GameObject(nameof(GlobalSpeaker)).AddComponent<GlobalSpeaker>();
+        new GameObject(nameof(VibrateManager)).AddComponent<VibrateManager>();
     }
 }
