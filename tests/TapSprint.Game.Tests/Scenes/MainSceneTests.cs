@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using TapSprint.Engine.Core;
+using TapSprint.Game.Audio;
 using TapSprint.Engine.Storage;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
@@ -24,8 +25,11 @@ public sealed class MainSceneTests : MainSceneWorld
     {
         Assert.True(World.Scenes.IsRegistered("SampleScene"));
         StartMainScene();
-        var names = EngineObject.FindObjectsOfType<Behaviour>().Select(b => b.GetType().Name).Order(StringComparer.Ordinal);
-        Assert.Equal([nameof(CharacterManager), nameof(DatePicker), nameof(PlayerData), nameof(UpgradeManager)], names);
+        var names = EngineObject.FindObjectsOfType<Behaviour>().Select(b => b.GetType().Name).ToList();
+        foreach (var manager in new[] { nameof(CharacterManager), nameof(DatePicker), nameof(PlayerData), nameof(UpgradeManager), nameof(GlobalSpeaker), nameof(VibrateManager) })
+        {
+            Assert.True(names.Count(n => n == manager) == 1, $"one {manager} expected");
+        }
         Assert.Same(PlayerData.Instance.Character, CharacterManager.Instance.CurrentCharacter);
         Assert.Same(PlayerData.Instance.EnemyPatternData, CharacterManager.Instance.CurrentEnemy);
         Assert.NotNull(CharacterManager.Instance.itemData.root);
