@@ -1,0 +1,112 @@
+using System.CommandLine;
+using TapSprint.Game.Platform;
+
+namespace TapSprint.Desktop;
+
+/// <summary>The host's command line: options, validation and binding into <see cref="HostOptions"/>.</summary>
+public sealed class HostCommandLine
+{
+    private readonly Option<string?> _dataDir = new("--data-dir")
+    {
+        Description = "Folder for saved data and the log (default: $XDG_DATA_HOME/TapSprint or the local application data folder)",
+        HelpName = "PATH",
+    };
+
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        Description = "Seed for the game's random draws",
+        HelpName = "N",
+    };
+
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "Run without a window or audio, frames back to back at 1/60 s each",
+    };
+
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Quit after N frames",
+        HelpName = "N",
+    };
+
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = "Save a PNG of the last frame to PATH",
+        HelpName = "PATH",
+    };
+
+    private readonly Option<string?> _scene = new("--scene")
+    {
+        Description = "Open this scene first instead of the start scene",
+        HelpName = "NAME",
+    };
+
+    private readonly Option<bool> _bot = new("--bot")
+    {
+        Description = "Let the game play by itself",
+    };
+
+    private readonly Option<string> _ads = new("--ads")
+    {
+        Description = "How the simulated ad network fills requests",
+        DefaultValueFactory = _ => "random",
+    };
+
+    public HostCommandLine()
+    {
+        _frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1)
+            {
+                r.AddError("--frames must be at least 1");
+            }
+        });
+        _dataDir.Validators.Add(r => RejectBlank(r, "--data-dir"));
+        _screenshot.Validators.Add(r => RejectBlank(r, "--screenshot"));
+        _scene.Validators.Add(r => RejectBlank(r, "--scene"));
+        _ads.AcceptOnlyFromAmong("always", "never", "random");
+
+        Root = new RootCommand("TapSprint: tap to train your runner, then race.")
+        {
+            _dataDir, _seed, _headless, _frames, _screenshot, _scene, _bot, _ads,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses <paramref name="args"/>; errors are listed and options are null when there are any.</summary>
+    public (HostOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
+    {
+        var result = Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return (null, result.Errors.Select(static e => e.Message).ToArray());
+        }
+        return (Bind(result), []);
+    }
+
+    public HostOptions Bind(ParseResult result) => new()
+    {
+        DataDir = result.GetValue(_dataDir),
+        Seed = result.GetValue(_seed),
+        Headless = result.GetValue(_headless),
+        Frames = result.GetValue(_frames),
+        Screenshot = result.GetValue(_screenshot),
+        Scene = result.GetValue(_scene),
+        Bot = result.GetValue(_bot),
+        Ads = result.GetValue(_ads) switch
+        {
+            "always" => AdsMode.Always,
+            "never" => AdsMode.Never,
+            _ => AdsMode.Random,
+        },
+    };
+
+    private static void RejectBlank(System.CommandLine.Parsing.OptionResult r, string name)
+    {
+        if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+        {
+            r.AddError($"{name} needs a non-empty value");
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using TapSprint.Desktop.Windowing;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Diagnostics;
+using TapSprint.Engine.Storage;
+using TapSprint.Engine.Timing;
+using TapSprint.Game;
+
+namespace TapSprint.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game: resolves the data folder, opens the log, builds the world, lets the game
+/// register its scenes, runs the loop and, however the run ends, sends the quit step before the
+/// world goes away.
+/// </summary>
+public static class GameHost
+{
+    /// <summary>The host's own start scene, opened when neither the game nor the command line names another.</summary>
+    public const string StartSceneName = "Start";
+
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadScene = 2;
+
+    public static int Run(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        IWallClock clock = SystemWallClock.Instance;
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (IOException e)
+        {
+            Log.Error(e.Message);
+            return ExitFailure;
+        }
+
+        Log.OpenFile(Path.Combine(dataFolder, Log.DefaultFileName), clock);
+        Log.Info($"TapSprint starting (process {Environment.ProcessId}), data folder '{dataFolder}'");
+        try
+        {
+            using var quit = QuitSignal.Install();
+            using IHostLoop loop = options.Headless ? new HeadlessLoop(options) : new WindowLoop(options, dataFolder, clock);
+            return RunWorld(options, dataFolder, clock, loop, quit);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, "The host failed");
+            return ExitFailure;
+        }
+        finally
+        {
+            Log.Info("TapSprint stopped");
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunWorld(HostOptions options, string dataFolder, IWallClock clock, IHostLoop loop, QuitSignal quit)
+    {
+        using var world = new World();
+        world.Error += static (e, context) => Log.Error(e, context);
+        loop.Open(world);
+
+        world.Scenes.Register(StartSceneName, static _ => new GameObject(StartSceneName));
+        var gameStart = GameSetup.Configure(world, new GameSetupOptions
+        {
+            DataFolder = dataFolder,
+            Seed = options.Seed,
+            Clock = clock,
+            Bot = options.Bot,
+            Ads = options.Ads,
+            Headless = options.Headless,
+        });
+
+        var first = options.Scene ?? gameStart ?? StartSceneName;
+        if (!world.Scenes.IsRegistered(first))
+        {
+            Log.Error($"No scene named '{first}' is registered");
+            return ExitBadScene;
+        }
+        world.Scenes.LoadScene(first);
+
+        loop.Run(world, quit);
+        world.SendApplicationQuit();
+        return ExitOk;
+    }
+}

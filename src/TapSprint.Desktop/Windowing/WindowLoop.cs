@@ -1,0 +1,168 @@
+using Raylib_cs;
+using TapSprint.Desktop.Hosting;
+using TapSprint.Desktop.Interim;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Input;
+using TapSprint.Engine.Timing;
+
+namespace TapSprint.Desktop.Windowing;
+
+/// <summary>
+/// The real window: a resizable, letterboxed portrait game area, real-time frames, host keys
+/// (fullscreen, screenshots), focus changes as application pause and focus, and audio.
+/// </summary>
+public sealed class WindowLoop(HostOptions options, string dataFolder, IWallClock clock) : IHostLoop
+{
+    public const string Title = "TapSprint";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinimumWidth = 270;
+    public const int MinimumHeight = 480;
+
+    private static readonly Color BarColor = new(14, 14, 20, 255);
+
+    private readonly List<IGameAreaView> _views = [];
+    private readonly RaylibInput _input = new();
+    private readonly GameAreaTarget _target = new();
+    private AudioDevice? _audio;
+    private bool _windowOpen;
+    private bool? _active;
+    private Letterbox _area;
+    private World? _world;
+
+    /// <summary>The views that draw the game area each frame, in order.</summary>
+    public IList<IGameAreaView> Views => _views;
+
+    public void Open(World world)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open the game window");
+        }
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        // Esc is the game's back key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        _audio = AudioDevice.Open();
+
+        InputSystem.Install(world, _input);
+        _views.Add(new InterimStartView());
+        _world = world;
+        world.Rendering += DrawGameArea;
+    }
+
+    public void Run(World world, QuitSignal quit)
+    {
+        var frames = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                quit.Request();
+            }
+            // A quit request still gets one full frame, so a screenshot of it can be taken.
+            var last = quit.Requested || (options.Frames is { } limit && frames + 1 >= limit);
+
+            var screenshot = HandleHostKeys();
+            TrackFocus(world);
+            _area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _input.Letterbox = _area;
+
+            world.Tick(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            if (_area.HasArea)
+            {
+                _target.Present(_area);
+            }
+            if (screenshot)
+            {
+                ScreenCapture.Save(ScreenCapture.PathIn(dataFolder, clock));
+            }
+            if (last && options.Screenshot is { } path)
+            {
+                ScreenCapture.Save(path);
+            }
+            Raylib.EndDrawing();
+            frames++;
+            if (last)
+            {
+                return;
+            }
+        }
+    }
+
+    private void DrawGameArea()
+    {
+        if (_world is null || !_target.Fit(_area))
+        {
+            return;
+        }
+        _target.Begin();
+        Raylib.ClearBackground(Color.Black);
+        foreach (var view in _views)
+        {
+            view.Draw(_world, _area);
+        }
+        _target.End();
+    }
+
+    /// <summary>Fullscreen toggles now; returns whether a screenshot was asked for this frame.</summary>
+    private static bool HandleHostKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private void TrackFocus(World world)
+    {
+        var active = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (_active is null)
+        {
+            _active = active;
+            return;
+        }
+        if (active == _active)
+        {
+            return;
+        }
+        _active = active;
+        if (!active)
+        {
+            _input.ReleaseAll();
+        }
+        world.SendApplicationPause(!active);
+        world.SendApplicationFocus(active);
+    }
+
+    public void Dispose()
+    {
+        if (_world is not null)
+        {
+            _world.Rendering -= DrawGameArea;
+            _world = null;
+        }
+        if (!_windowOpen)
+        {
+            return;
+        }
+        foreach (var view in _views)
+        {
+            view.Dispose();
+        }
+        _views.Clear();
+        _target.Dispose();
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

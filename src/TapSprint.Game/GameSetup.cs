@@ -1,0 +1,29 @@
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Storage;
+using TapSprint.Engine.Timing;
+using TapSprint.Game.Scenes;
+
+namespace TapSprint.Game;
+
+/// <summary>The game's entry point: the host calls it once, after creating the world.</summary>
+public static class GameSetup
+{
+    /// <summary>
+    /// Registers the game's services (clock, seeded draws, the two stores in the data folder)
+    /// and scenes in <paramref name="world"/>.
+    /// </summary>
+    /// <returns>The scene to open first, or null when the game leaves that to the host.</returns>
+    public static string? Configure(World world, GameSetupOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        world.SetService<IWallClock>(options.Clock);
+        world.SetService(new Rng(options.Seed ?? unchecked((int)options.Clock.UtcNow.Ticks)));
+        Directory.CreateDirectory(options.DataFolder);
+        world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
+        world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
+        MainScene.Register(world.Scenes);
+        return MainScene.Name;
+    }
+}

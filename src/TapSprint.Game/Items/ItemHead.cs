@@ -1,0 +1,5 @@
+namespace TapSprint.Game.Items;
+
+public class ItemHead : ItemData.Item
+{
+}

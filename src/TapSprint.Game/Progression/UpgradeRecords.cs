@@ -1,0 +1,58 @@
+using TapSprint.Game.Core;
+
+namespace TapSprint.Game.Progression;
+
+/// <summary>The five authored character upgrades, as read from Content/upgrades.json.</summary>
+public sealed class UpgradeRecords : IContentRecord
+{
+    public const string FileName = "upgrades.json";
+
+    public UpgradeCharacterValue? boost;
+    public UpgradeCharacterValue? stamina;
+    public UpgradeCharacterValue? income;
+    public UpgradeCharacterValue? trainerTime;
+    public UpgradeCharacterValue? trainerRage;
+
+    /// <summary>Fresh records from the built-in content file, with every level at 0.</summary>
+    public static UpgradeRecords Load() => ContentLoader.Load<UpgradeRecords>(FileName);
+
+    public void Validate(ContentProblems problems)
+    {
+        Check(problems, nameof(boost), boost, UpgradeCharacterValue.ValueType.Speed);
+        Check(problems, nameof(stamina), stamina, UpgradeCharacterValue.ValueType.Stamina);
+        Check(problems, nameof(income), income, UpgradeCharacterValue.ValueType.Income);
+        Check(problems, nameof(trainerTime), trainerTime, null);
+        Check(problems, nameof(trainerRage), trainerRage, null);
+    }
+
+    private static void Check(ContentProblems problems, string entry, UpgradeCharacterValue? upgrade, UpgradeCharacterValue.ValueType? type)
+    {
+        if (upgrade is null)
+        {
+            problems.Add(entry, "is missing");
+            return;
+        }
+        if (type is { } wanted && upgrade.Type != wanted)
+        {
+            problems.Add(entry, $"_type must be {(int)wanted} ({wanted}), found {(int)upgrade.Type}");
+        }
+        problems.Check(Enum.IsDefined(upgrade.Type), entry, $"_type {(int)upgrade.Type} is not a stat (0 speed, 1 stamina, 2 income)");
+        problems.Check(upgrade.MaxLvl >= 1, entry, $"_maxLvl must be at least 1, found {upgrade.MaxLvl}");
+        problems.Check(upgrade.StartPrice >= 0, entry, $"_startPrice must not be negative, found {upgrade.StartPrice}");
+        problems.Check(float.IsFinite(upgrade.PriceMultiplier) && upgrade.PriceMultiplier >= 1f, entry,
+            $"_priceMultiplier must be a finite number of at least 1 so prices never fall, found {upgrade.PriceMultiplier}");
+        problems.Check(float.IsFinite(upgrade.StartValue) && upgrade.StartValue >= 0f, entry,
+            $"_startValue must be a finite number of at least 0, found {upgrade.StartValue}");
+        problems.Check(float.IsFinite(upgrade.ValueMultiplier) && upgrade.ValueMultiplier >= 0f, entry,
+            $"_valueMultiplier must be a finite number of at least 0, found {upgrade.ValueMultiplier}");
+        if (upgrade.MaxLvl < 1 || !float.IsFinite(upgrade.PriceMultiplier) || upgrade.PriceMultiplier < 1f)
+        {
+            return;
+        }
+        var last = upgrade.MaxLvl - 1;
+        var lastPrice = MathF.Pow(upgrade.PriceMultiplier, last) * upgrade.StartPrice + 2f * upgrade.MaxLvl;
+        problems.Check(lastPrice < int.MaxValue, entry, $"the price of level {last} ({lastPrice:G6}) does not fit a whole-number balance");
+        var lastValue = upgrade.GetValuePerLvl(upgrade.MaxLvl);
+        problems.Check(float.IsFinite(lastValue) && lastValue < 1e9f, entry, $"the value at level {upgrade.MaxLvl} ({lastValue:G6}) is out of range");
+    }
+}

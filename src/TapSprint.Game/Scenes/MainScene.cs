@@ -1,0 +1,32 @@
+using TapSprint.Engine.Core;
+using TapSprint.Game.Core;
+using TapSprint.Game.Items;
+using TapSprint.Game.Progression;
+using TapSprint.Game.Race;
+
+namespace TapSprint.Game.Scenes;
+
+/// <summary>
+/// The main scene: the managers that live for the whole run, created in the order their
+/// creation steps need (the record first, the catalogue owner before anyone reads a character).
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "SampleScene";
+
+    /// <summary>Registers the scene's builder with the world's scene manager.</summary>
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        new GameObject(nameof(PlayerData)).AddComponent<PlayerData>();
+        new GameObject(nameof(DatePicker)).AddComponent<DatePicker>();
+
+        var characters = new GameObject(nameof(CharacterManager)).AddComponent<CharacterManager>();
+        characters.itemData = ItemData.LoadAsset();
+        characters.enemyDirector = new EnemyDirector();
+
+        var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
+        upgrades.SetUpgrades(UpgradeRecords.Load());
+    }
+}
