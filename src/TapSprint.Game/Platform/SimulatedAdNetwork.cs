@@ -76,6 +76,11 @@ public sealed class SimulatedAdNetwork : IAdMediation, IAdvertising, IWorldSyste
 
     public string CountryCode { get; }
 
+    /// <summary>Ad requests answered so far, filled or not.</summary>
+    public int RequestsAnswered { get; private set; }
+
+    public int RequestsFilled { get; private set; }
+
     /// <summary>The ad on screen, or null.</summary>
     public SimulatedAd? Current { get; private set; }
 
@@ -232,11 +237,13 @@ public sealed class SimulatedAdNetwork : IAdMediation, IAdvertising, IWorldSyste
             AdsMode.Never => false,
             _ => _rng.Chance(RandomFillRate),
         };
+        RequestsAnswered++;
         if (!filled)
         {
             unit.Wait = _rng.Range(Timings.RetryMin, Timings.RetryMax);
             return;
         }
+        RequestsFilled++;
         unit.Requesting = false;
         unit.Loaded = new AdInfo(unit.Id, unit.Format, _rng.Pick(s_networks), Math.Round(Ecpm(unit.Format) / 1000.0, 6));
     }
