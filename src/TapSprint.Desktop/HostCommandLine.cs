@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using TapSprint.Game.Platform;
 
 namespace TapSprint.Desktop;
@@ -56,7 +58,8 @@ public sealed class HostCommandLine
     {
         _frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1)
+            // A value that is not a number at all is reported by the parser itself.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out var n) && n < 1)
             {
                 r.AddError("--frames must be at least 1");
             }
@@ -102,9 +105,9 @@ public sealed class HostCommandLine
         },
     };
 
-    private static void RejectBlank(System.CommandLine.Parsing.OptionResult r, string name)
+    private static void RejectBlank(OptionResult r, string name)
     {
-        if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+        if (r.Tokens.Count > 0 && r.Tokens.All(static t => string.IsNullOrWhiteSpace(t.Value)))
         {
             r.AddError($"{name} needs a non-empty value");
         }

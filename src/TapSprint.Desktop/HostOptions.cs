@@ -17,7 +17,7 @@ public sealed record HostOptions
     /// <summary>Quit after this many frames; null runs until the player quits.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>A PNG written on the last frame (needs <see cref="Frames"/> to know which one that is, or is written at quit).</summary>
+    /// <summary>A PNG of the last frame: the one <see cref="Frames"/> ends on, or the one drawn after a quit request. Relative to the current folder.</summary>
     public string? Screenshot { get; init; }
 
     /// <summary>The registered scene to open first; null opens the game's start scene.</summary>

@@ -13,7 +13,11 @@ public static class GameSetup
     /// Registers the game's services (clock, seeded draws, the two stores in the data folder)
     /// and scenes in <paramref name="world"/>.
     /// </summary>
-    /// <returns>The scene to open first, or null when the game leaves that to the host.</returns>
+    /// <returns>
+    /// The scene to open first, or null when the game leaves that to the host. Null for now: the
+    /// main scene has nothing to show yet, so the host's start view stays first ("--scene SampleScene"
+    /// opens the game's own scene).
+    /// </returns>
     public static string? Configure(World world, GameSetupOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -24,6 +28,6 @@ public static class GameSetup
         world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
         MainScene.Register(world.Scenes);
-        return MainScene.Name;
+        return null;
     }
 }

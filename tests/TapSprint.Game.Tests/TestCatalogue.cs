@@ -24,7 +24,7 @@ public static class TestCatalogue
             var group = new GroupTransport { groundType = (GroundType)g, transportType = (TransportType)g, locked = false };
             for (var p = 0; p < 2; p++)
             {
-                var transport = new ItemTransport { name = $"t{g}{p}", type = ItemData.Item.Type.Transport, transportType = group.transportType, have = p == 0 };
+                var transport = new ItemTransport { name = $"t{g}{p}", transportType = group.transportType, have = p == 0 };
                 transport.Init(g, 0, p);
                 group.transports.Add(transport);
             }

@@ -44,16 +44,19 @@ public static class FrameBench
         // Warm both paths, then interleave rounds so machine noise hits both alike.
         Measure(() => world.Tick(1f / 60f), 200);
         Measure(() => Plain(transforms, velocities), 200);
-        double engine = 0, plain = 0;
-        for (var round = 0; round < 5; round++)
+        // The fastest round of each is the least disturbed by whatever else the machine runs.
+        const int rounds = 15;
+        var perRound = Math.Max(1, frames / rounds);
+        double engine = double.MaxValue, plain = double.MaxValue;
+        for (var round = 0; round < rounds; round++)
         {
-            engine += Measure(() => world.Tick(1f / 60f), frames / 5);
-            plain += Measure(() => Plain(transforms, velocities), frames / 5);
+            engine = Math.Min(engine, Measure(() => world.Tick(1f / 60f), perRound) / perRound);
+            plain = Math.Min(plain, Measure(() => Plain(transforms, velocities), perRound) / perRound);
         }
         var ratio = engine / plain;
         Console.WriteLine($"behaviours: {Count}");
-        Console.WriteLine($"engine frame: {engine / frames * 1e6:0.0} us");
-        Console.WriteLine($"plain loop:   {plain / frames * 1e6:0.0} us");
+        Console.WriteLine($"engine frame: {engine * 1e6:0.0} us");
+        Console.WriteLine($"plain loop:   {plain * 1e6:0.0} us");
         Console.WriteLine($"ratio: {ratio:0.00}x (goal <= 3x)");
         return 0;
     }

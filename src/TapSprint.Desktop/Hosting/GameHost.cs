@@ -21,7 +21,11 @@ public static class GameHost
     public const int ExitFailure = 1;
     public const int ExitBadScene = 2;
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options) => Run(options, GameSetup.Configure);
+
+    /// <param name="options">The parsed command line.</param>
+    /// <param name="configureGame">Registers the game's scenes and returns the one to open first, or null.</param>
+    internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame)
     {
         ArgumentNullException.ThrowIfNull(options);
         IWallClock clock = SystemWallClock.Instance;
@@ -42,7 +46,7 @@ public static class GameHost
         {
             using var quit = QuitSignal.Install();
             using IHostLoop loop = options.Headless ? new HeadlessLoop(options) : new WindowLoop(options, dataFolder, clock);
-            return RunWorld(options, dataFolder, clock, loop, quit);
+            return RunWorld(options, dataFolder, clock, loop, quit, configureGame);
         }
         catch (Exception e)
         {
@@ -56,14 +60,19 @@ public static class GameHost
         }
     }
 
-    private static int RunWorld(HostOptions options, string dataFolder, IWallClock clock, IHostLoop loop, QuitSignal quit)
+    private static int RunWorld(
+        HostOptions options,
+        string dataFolder,
+        IWallClock clock,
+        IHostLoop loop,
+        QuitSignal quit,
+        Func<World, GameSetupOptions, string?> configureGame)
     {
         using var world = new World();
-        world.Error += static (e, context) => Log.Error(e, context);
         loop.Open(world);
 
         world.Scenes.Register(StartSceneName, static _ => new GameObject(StartSceneName));
-        var gameStart = GameSetup.Configure(world, new GameSetupOptions
+        var gameStart = configureGame(world, new GameSetupOptions
         {
             DataFolder = dataFolder,
             Seed = options.Seed,

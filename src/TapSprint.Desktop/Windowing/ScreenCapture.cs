@@ -12,8 +12,18 @@ public static class ScreenCapture
     public static string FileNameAt(DateTime localTime) =>
         "screenshot-" + localTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
 
-    /// <summary>A new screenshot path in <paramref name="folder"/>, named after the time.</summary>
-    public static string PathIn(string folder, IWallClock clock) => Path.Combine(folder, FileNameAt(clock.Now));
+    /// <summary>A new screenshot path in <paramref name="folder"/>, named after the time; a second one within the same second gets a number.</summary>
+    public static string PathIn(string folder, IWallClock clock)
+    {
+        var name = FileNameAt(clock.Now);
+        var path = Path.Combine(folder, name);
+        var stem = Path.GetFileNameWithoutExtension(name);
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(folder, $"{stem}-{n}.png");
+        }
+        return path;
+    }
 
     /// <summary>
     /// Writes the frame drawn so far to <paramref name="path"/>. Call before the frame is presented:

@@ -2,6 +2,7 @@ using Raylib_cs;
 using TapSprint.Desktop.Hosting;
 using TapSprint.Desktop.Interim;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Input;
 using TapSprint.Engine.Timing;
 
@@ -29,6 +30,8 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private bool? _active;
     private Letterbox _area;
     private World? _world;
+    private string _raylibShotFolder = string.Empty;
+    private int _raylibShots;
 
     /// <summary>The views that draw the game area each frame, in order.</summary>
     public IList<IGameAreaView> Views => _views;
@@ -43,6 +46,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             throw new InvalidOperationException("Could not open the game window");
         }
         _windowOpen = true;
+        _raylibShotFolder = Directory.GetCurrentDirectory();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Esc is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -89,6 +93,10 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
                 ScreenCapture.Save(path);
             }
             Raylib.EndDrawing();
+            if (screenshot)
+            {
+                RemoveRaylibScreenshot();
+            }
             frames++;
             if (last)
             {
@@ -123,6 +131,25 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
+    /// <summary>
+    /// Raylib takes its own screenshot on F12 inside EndDrawing, numbered, into the folder that
+    /// was current when the window opened. The host saves a named one in the data folder instead,
+    /// so that copy goes.
+    /// </summary>
+    private void RemoveRaylibScreenshot()
+    {
+        var path = Path.Combine(_raylibShotFolder, $"screenshot{_raylibShots:000}.png");
+        _raylibShots++;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove Raylib's screenshot '{path}': {e.Message}");
+        }
+    }
+
     private void TrackFocus(World world)
     {
         var active = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -136,6 +163,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             return;
         }
         _active = active;
+        Log.Info(active ? "Window active again, resuming" : "Window inactive, pausing");
         if (!active)
         {
             _input.ReleaseAll();

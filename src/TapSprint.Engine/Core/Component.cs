@@ -16,9 +16,9 @@ public abstract class Component : EngineObject
     internal bool tearingDown;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
+    public GameObject gameObject => _gameObject ?? NotAttached<GameObject>();
 
-    public Transform transform => _transform ?? throw new InvalidOperationException("Component is not attached");
+    public Transform transform => _transform ?? NotAttached<Transform>();
 
     public override string name
     {
@@ -35,6 +35,10 @@ public abstract class Component : EngineObject
     public string tag => gameObject.tag;
 
     public bool CompareTag(string value) => gameObject.tag == value;
+
+    // Kept out of line so the hot getters stay small enough to inline.
+    [System.Diagnostics.StackTraceHidden]
+    private static T NotAttached<T>() => throw new InvalidOperationException("Component is not attached");
 
     internal void AttachAsTransform(GameObject owner)
     {

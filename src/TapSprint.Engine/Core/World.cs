@@ -19,6 +19,8 @@ public sealed class World : IDisposable
 
     private readonly List<IWorldSystem> _systems = [];
     private readonly Dictionary<Type, object> _services = [];
+    private readonly List<IWorldSystem> _addedWhileRunning = [];
+    private int _runningSystems;
     private double _fixedAccumulator;
     private bool _quitSent;
 
@@ -75,12 +77,18 @@ public sealed class World : IDisposable
     /// <summary>Adds a system that takes part in the frame phases it asks for, in order of <see cref="IWorldSystem.Order"/>.</summary>
     public void AddSystem(IWorldSystem system)
     {
+        if (_runningSystems > 0)
+        {
+            // A system added from inside a step joins once the current walk is over.
+            _addedWhileRunning.Add(system);
+            return;
+        }
         _systems.Add(system);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
     public T? GetSystem<T>()
-        where T : class, IWorldSystem => _systems.OfType<T>().FirstOrDefault();
+        where T : class, IWorldSystem => _systems.OfType<T>().FirstOrDefault() ?? _addedWhileRunning.OfType<T>().FirstOrDefault();
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>: pending scene loads, start steps, fixed
@@ -179,6 +187,28 @@ public sealed class World : IDisposable
     }
 
     private void RunSystems(FramePhase phase)
+    {
+        _runningSystems++;
+        try
+        {
+            RunSystemsCore(phase);
+        }
+        finally
+        {
+            _runningSystems--;
+        }
+        if (_runningSystems == 0 && _addedWhileRunning.Count > 0)
+        {
+            var added = _addedWhileRunning.ToArray();
+            _addedWhileRunning.Clear();
+            foreach (var s in added)
+            {
+                AddSystem(s);
+            }
+        }
+    }
+
+    private void RunSystemsCore(FramePhase phase)
     {
         for (var i = 0; i < _systems.Count; i++)
         {

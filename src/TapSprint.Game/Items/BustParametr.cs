@@ -1,6 +1,7 @@
 namespace TapSprint.Game.Items;
 
-public class BustParametr
+/// <summary>One buff on one item: a kind and a value in percent (4.5 means +4.5 %).</summary>
+public sealed class BustParametr
 {
     public BustType type;
     public float value;
@@ -14,4 +15,6 @@ public class BustParametr
         this.type = type;
         this.value = value;
     }
+
+    public BustParametr Clone() => new(type, value);
 }

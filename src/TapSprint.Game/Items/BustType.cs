@@ -1,5 +1,6 @@
 namespace TapSprint.Game.Items;
 
+/// <summary>The kinds of item buff. The values are stored, so they never change.</summary>
 public enum BustType
 {
     DoubleClickChance = 0,

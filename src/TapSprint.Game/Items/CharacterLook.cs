@@ -1,7 +1,20 @@
 namespace TapSprint.Game.Items;
 
-public class CharacterLook
+/// <summary>A head and a body, by index, worn together by a rival.</summary>
+public sealed class CharacterLook
 {
     public int head;
     public int body;
+
+    public CharacterLook()
+    {
+    }
+
+    public CharacterLook(int head, int body)
+    {
+        this.head = head;
+        this.body = body;
+    }
+
+    public CharacterLook Clone() => new(head, body);
 }

@@ -1,5 +1,6 @@
 namespace TapSprint.Game.Items;
 
+/// <summary>Grounds of the track. The names are part of the saved keys, so they keep this spelling.</summary>
 public enum GroundType
 {
     Asphalt = 0,

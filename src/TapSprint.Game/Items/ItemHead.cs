@@ -1,5 +1,19 @@
 namespace TapSprint.Game.Items;
 
-public class ItemHead : ItemData.Item
+public sealed class ItemHead : ItemData.Item
 {
+    /// <summary>The name of the hat's template; null for a bare head.</summary>
+    public string? hatModel;
+
+    public ItemHead()
+        : base(Type.Head)
+    {
+    }
+
+    public override ItemData.Item Clone()
+    {
+        var copy = new ItemHead { hatModel = hatModel };
+        CopyTo(copy);
+        return copy;
+    }
 }

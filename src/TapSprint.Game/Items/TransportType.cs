@@ -1,5 +1,6 @@
 namespace TapSprint.Game.Items;
 
+/// <summary>Kinds of transport. The names are part of the saved keys, so they keep this spelling.</summary>
 public enum TransportType
 {
     Boots = 0,

@@ -23,6 +23,20 @@ public sealed class UpgradeRecords : IContentRecord
         Check(problems, nameof(income), income, UpgradeCharacterValue.ValueType.Income);
         Check(problems, nameof(trainerTime), trainerTime, null);
         Check(problems, nameof(trainerRage), trainerRage, null);
+        CheckRaceReward(problems);
+    }
+
+    // A race win pays twice 0.7 of the three current prices; at the top levels that must still be money.
+    private void CheckRaceReward(ContentProblems problems)
+    {
+        if (problems.Items.Count > 0)
+        {
+            return;
+        }
+        UpgradeCharacterValue[] stats = [boost!, stamina!, income!];
+        var top = stats.Sum(u => (double)u.PriceAt(u.MaxLvl - 1));
+        problems.Check(top * 1.4 < int.MaxValue, "boost, stamina, income",
+            $"a race win at the top levels would pay {top * 1.4:G6}, more than a balance can hold");
     }
 
     private static void Check(ContentProblems problems, string entry, UpgradeCharacterValue? upgrade, UpgradeCharacterValue.ValueType? type)

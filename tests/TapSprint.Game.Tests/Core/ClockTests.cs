@@ -47,7 +47,7 @@ public sealed class ClockTests : MainSceneWorld
     {
         Prefs.SetInt("last_coach_click", 500);
         Prefs.SetInt("last_booster_click", 600);
-        World.Scenes.LoadScene(Scenes.MainScene.Name);
+        World.Scenes.LoadScene(Game.Scenes.MainScene.Name);
         var picker = DatePicker.Instance;
         Assert.Equal(0, picker.LastCoachClick);
 

@@ -215,7 +215,7 @@ public sealed partial class PlayerDataTests : MainSceneWorld
 
         var c = PlayerData.Instance.Character;
         Assert.Equal(4, c.IncomeLvl);
-        Assert.Equal(Items.GroundType.Dirt, c.GroundType);
+        Assert.Equal(TapSprint.Game.Items.GroundType.Dirt, c.GroundType);
         Assert.Equal([0, 1, 2], c.TransportIndexes.Select(t => t.index[0]));
         Assert.Empty(log.OfLevel(LogLevel.Error));
         Assert.False(Prefs.HasKey("character0_damaged"));

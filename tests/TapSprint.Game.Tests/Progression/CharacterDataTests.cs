@@ -1,5 +1,6 @@
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
+using static TapSprint.Game.Items.ItemData;
 
 namespace TapSprint.Game.Tests.Progression;
 
@@ -174,8 +175,13 @@ public sealed class CharacterDataTests : GameWorld
         var source = new CharacterData
         {
             name = "RIVAL",
-            trainerTime = 1, trainerRage = 2, trainerStartTime = 3, trainerEndTime = 4, fullDistance = 99,
-            TrainerActive = true, Type = CharacterData.CharacterType.Enemy,
+            trainerTime = 1,
+            trainerRage = 2,
+            trainerStartTime = 3,
+            trainerEndTime = 4,
+            fullDistance = 99,
+            TrainerActive = true,
+            Type = CharacterData.CharacterType.Enemy,
         };
         source.StaminaLvl = 3;
         source.SpeedLvl = 1;

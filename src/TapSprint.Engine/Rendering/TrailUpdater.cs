@@ -1,0 +1,20 @@
+using TapSprint.Engine.Core;
+
+namespace TapSprint.Engine.Rendering;
+
+/// <summary>Lays down and ages the points of every enabled <see cref="TrailRenderer"/> once a frame.</summary>
+public sealed class TrailUpdater(World world, RenderRegistry registry) : IWorldSystem
+{
+    public FramePhase Phases => FramePhase.AfterLateUpdate;
+
+    public int Order => 110;
+
+    public void Step(FramePhase phase)
+    {
+        var now = world.Time.timeAsDouble;
+        foreach (var trail in registry.trails)
+        {
+            trail.Step(now);
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using TapSprint.Desktop.Hosting;
+using TapSprint.Engine.Core;
+using TapSprint.Game;
+
+namespace TapSprint.Desktop.Tests;
+
+public class GameHostTests
+{
+    [Fact]
+    public void Headless_frames_run_then_quit_is_sent_before_the_world_goes_away()
+    {
+        using var data = new TempFolder();
+        var events = new List<string>();
+        GameSetupOptions? given = null;
+
+        var exit = GameHost.Run(
+            new HostOptions { Headless = true, Frames = 5, DataDir = data.Path, Seed = 42, Bot = true },
+            (world, options) =>
+            {
+                given = options;
+                world.Scenes.Register("Probe", _ => new GameObject("probe").AddComponent<Probe>().Events = events);
+                return "Probe";
+            });
+
+        Assert.Equal(0, exit);
+        Assert.Equal(["Awake Probe", "Update", "Update", "Update", "Update", "Update", "Quit", "Destroy"], events);
+        Assert.NotNull(given);
+        Assert.Equal((data.Path, 42, true, true), (given.DataFolder, given.Seed, given.Bot, given.Headless));
+        Assert.True(File.Exists(data.File("tapsprint.log")));
+    }
+
+    [Theory]
+    [InlineData(null, null, GameHost.StartSceneName)]
+    [InlineData(null, "Probe", "Probe")]
+    [InlineData("Other", "Probe", "Other")]
+    [InlineData(GameHost.StartSceneName, "Probe", GameHost.StartSceneName)]
+    public void First_scene_is_the_command_line_one_then_the_game_one_then_the_host_one(string? option, string? gameStart, string expected)
+    {
+        using var data = new TempFolder();
+        string? opened = null;
+
+        var exit = GameHost.Run(
+            new HostOptions { Headless = true, Frames = 1, DataDir = data.Path, Scene = option },
+            (world, _) =>
+            {
+                world.Scenes.Register("Probe", _ => { });
+                world.Scenes.Register("Other", _ => { });
+                world.Scenes.sceneLoaded += s => opened = s.name;
+                return gameStart;
+            });
+
+        Assert.Equal(0, exit);
+        Assert.Equal(expected, opened);
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public List<string> Events { get; set; } = [];
+
+        protected override void Awake() => Events.Add("Awake " + gameObject.scene.name);
+
+        protected override void Update() => Events.Add("Update");
+
+        protected override void OnApplicationQuit() => Events.Add("Quit");
+
+        protected override void OnDestroy() => Events.Add("Destroy");
+    }
+}

@@ -1,0 +1,62 @@
+using TapSprint.Game.Platform;
+
+namespace TapSprint.Desktop.Tests;
+
+public class HostCommandLineTests
+{
+    public static TheoryData<string[], HostOptions> ValidCases => new()
+    {
+        { [], new HostOptions() },
+        { ["--headless", "--frames", "60"], new HostOptions { Headless = true, Frames = 60 } },
+        { ["--data-dir", "some/folder", "--seed", "-7"], new HostOptions { DataDir = "some/folder", Seed = -7 } },
+        { ["--screenshot", "/tmp/a b.png", "--scene", "Main", "--bot"], new HostOptions { Screenshot = "/tmp/a b.png", Scene = "Main", Bot = true } },
+        { ["--ads", "always"], new HostOptions { Ads = AdsMode.Always } },
+        { ["--ads", "never"], new HostOptions { Ads = AdsMode.Never } },
+        { ["--ads", "random"], new HostOptions { Ads = AdsMode.Random } },
+        { ["--frames=1", "--seed=0"], new HostOptions { Frames = 1, Seed = 0 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidCases))]
+    public void Valid_command_lines_bind_to_options(string[] args, HostOptions expected)
+    {
+        var (options, errors) = new HostCommandLine().Parse(args);
+
+        Assert.Empty(errors);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--ads", "sometimes")]
+    [InlineData("--ads", "ALWAYS")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot", " ")]
+    [InlineData("--scene", "")]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames")]
+    public void Invalid_command_lines_are_refused_with_a_message(params string[] args)
+    {
+        var (options, errors) = new HostCommandLine().Parse(args);
+
+        Assert.Null(options);
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.False(string.IsNullOrWhiteSpace(e)));
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var output = new StringWriter();
+        var exit = new HostCommandLine().Root.Parse(["--help"]).Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
+
+        Assert.Equal(0, exit);
+        foreach (var name in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--scene", "--bot", "--ads" })
+        {
+            Assert.Contains(name, output.ToString());
+        }
+    }
+}
