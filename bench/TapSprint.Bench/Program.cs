@@ -8,6 +8,8 @@ public static class Program
     private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
     {
         ["frame"] = ("cost of one frame with 10,000 behaviours against a plain loop", FrameBench.Run),
+        ["author-items"] = ("generate the item catalogue: --seed N --out PATH", AuthorItemsCommand.Run),
+        ["catalogue"] = ("check the built-in item catalogue and print its summary", CatalogueCommand.Run),
     };
 
     public static int Main(string[] args)

@@ -14,9 +14,7 @@ public static class GameSetup
     /// and scenes in <paramref name="world"/>.
     /// </summary>
     /// <returns>
-    /// The scene to open first, or null when the game leaves that to the host. Null for now: the
-    /// main scene has nothing to show yet, so the host's start view stays first ("--scene SampleScene"
-    /// opens the game's own scene).
+    /// The scene to open first, or null when the game leaves that to the host.
     /// </returns>
     public static string? Configure(World world, GameSetupOptions options)
     {
@@ -28,6 +26,6 @@ public static class GameSetup
         world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
         MainScene.Register(world.Scenes);
-        return null;
+        return MainScene.Name;
     }
 }

@@ -86,7 +86,8 @@ public sealed class InterimStartView : IGameAreaView
 
     public void Draw(World world, Letterbox area)
     {
-        if (world.Scenes.activeScene?.name != GameHost.StartSceneName)
+        // Stands behind the main scene too until that scene draws its own world.
+        if (world.Scenes.activeScene?.name is not (GameHost.StartSceneName or Game.Scenes.MainScene.Name))
         {
             return;
         }

@@ -1,5 +1,6 @@
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Tweening;
 
 namespace TapSprint.Engine.UI;
 
@@ -10,7 +11,7 @@ namespace TapSprint.Engine.UI;
 /// graphics invisible to input, so presses reach whatever lies below. With
 /// <see cref="ignoreParentGroups"/> the groups above stop counting.
 /// </summary>
-public sealed class CanvasGroup : UIBehaviour
+public sealed class CanvasGroup : UIBehaviour, IAlphaTarget
 {
     private float _alpha = 1f;
 

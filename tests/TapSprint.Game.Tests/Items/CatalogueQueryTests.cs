@@ -1,3 +1,4 @@
+using TapSprint.Engine.Diagnostics;
 using TapSprint.Game.Items;
 using static TapSprint.Game.Items.ItemData.Item;
 using static TapSprint.Game.Tests.Items.Catalogue;
@@ -33,6 +34,16 @@ public sealed class CatalogueQueryTests
         Assert.Equal(
             [data.GetTransportPerIndex([0, 0, 1]), data.bodys[1], data.bodys[2], data.heads[1]],
             data.GetAllClosedItems());
+    }
+
+    [Fact]
+    public void Asking_for_closed_items_of_an_unknown_kind_logs_the_value()
+    {
+        using var log = Log.Capture();
+
+        Assert.Empty(Small().GetAllClosedItemsByType((ItemData.Item.Type)5));
+
+        Assert.Contains("5", Assert.Single(log.OfLevel(LogLevel.Error)).Message, StringComparison.Ordinal);
     }
 
     [Fact]

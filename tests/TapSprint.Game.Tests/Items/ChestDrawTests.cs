@@ -181,7 +181,7 @@ public sealed class ChestDrawTests
             byKind[(int)item.type]++;
         }
 
-        // About six standard deviations of the rarest share; the seed fixes the outcome anyway.
+        // From 3.5 (commons) to 10 (legendaries) standard deviations; the seed fixes the outcome anyway.
         double[] expected = [0.64, 0.17, 0.16, 0.03];
         for (var r = 0; r < 4; r++)
         {
