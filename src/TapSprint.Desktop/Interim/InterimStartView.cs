@@ -87,7 +87,7 @@ public sealed class InterimStartView : IGameAreaView
     public void Draw(World world, Letterbox area)
     {
         // Stands behind the main scene too until that scene draws its own world.
-        if (world.Scenes.activeScene?.name is not (GameHost.StartSceneName or Game.Scenes.MainScene.Name))
+        if (world.Scenes.activeScene?.name is not (GameHost.StartSceneName or Game.Scenes.MainScene.Name or Game.Scenes.BootScene.Name))
         {
             return;
         }
