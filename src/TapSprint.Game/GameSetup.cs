@@ -3,6 +3,7 @@ using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Platform;
 using TapSprint.Game.Scenes;
 
 namespace TapSprint.Game;
@@ -27,6 +28,7 @@ public static class GameSetup
         world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
         UISystem.Install(world);
+        PlatformServices.Register(world, options);
         MainScene.Register(world.Scenes);
         BootScene.Register(world.Scenes);
         // Without a window nobody can answer the consent dialog, so an unattended run goes straight

@@ -4,6 +4,8 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.UI;
+using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Scenes;
 
@@ -29,6 +31,12 @@ public static class MainScene
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
+
+        // The reporter first: the ad controller looks it up in its creation step.
+        new GameObject(nameof(AnalyticsEventer)).AddComponent<AnalyticsEventer>();
+        new GameObject(nameof(AdController)).AddComponent<AdController>();
+        new GameObject(nameof(AdsErrorWindow)).AddComponent<AdsErrorWindow>();
+        new GameObject(nameof(AdsCountdown)).AddComponent<AdsCountdown>();
 
         new GameObject(nameof(GlobalSpeaker)).AddComponent<GlobalSpeaker>();
         new GameObject(nameof(VibrateManager)).AddComponent<VibrateManager>();

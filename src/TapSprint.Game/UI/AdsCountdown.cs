@@ -40,7 +40,11 @@ public sealed class AdsCountdown : Behaviour, IAdsTimerPanel
 
     protected override void Awake()
     {
-        World.SetService<IAdsTimerPanel>(this);
+        // A stand-in: a panel the game already set keeps the job.
+        if (World.GetService<IAdsTimerPanel>() is null)
+        {
+            World.SetService<IAdsTimerPanel>(this);
+        }
         var canvas = UIFactory.CreateCanvas("Ads countdown", SortOrder);
         canvas.transform.SetParent(transform);
         var badge = UIFactory.CreateImage("Badge", canvas.transform, new Vector2(420, 150), Color.FromHex("#2B3440"), new Vector2(0, 420));

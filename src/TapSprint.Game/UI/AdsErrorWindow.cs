@@ -27,7 +27,11 @@ public sealed class AdsErrorWindow : Behaviour, IAdsErrorMessage
 
     protected override void Awake()
     {
-        World.SetService<IAdsErrorMessage>(this);
+        // A stand-in: a screen the game already set keeps the job.
+        if (World.GetService<IAdsErrorMessage>() is null)
+        {
+            World.SetService<IAdsErrorMessage>(this);
+        }
         var canvas = UIFactory.CreateCanvas("Ads error", SortOrder);
         canvas.transform.SetParent(transform);
 
