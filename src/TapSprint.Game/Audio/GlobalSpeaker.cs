@@ -1,9 +1,9 @@
 using System.Numerics;
 using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
-using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Tweening;
 using TapSprint.Game.Core;
 

@@ -4,8 +4,8 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
-using TapSprint.Game.UI;
 using TapSprint.Game.Services;
+using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Scenes;
 

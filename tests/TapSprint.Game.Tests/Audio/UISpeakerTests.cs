@@ -1,5 +1,5 @@
-using TapSprint.Engine.Audio;
 using System.Numerics;
+using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using TapSprint.Engine.Core;
-using TapSprint.Game.Audio;
 using TapSprint.Engine.Storage;
+using TapSprint.Game.Audio;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
