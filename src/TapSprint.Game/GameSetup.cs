@@ -3,8 +3,10 @@ using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Audio;
 using TapSprint.Game.Platform;
 using TapSprint.Game.Scenes;
+using TapSprint.Game.UI;
 
 namespace TapSprint.Game;
 
@@ -29,6 +31,7 @@ public static class GameSetup
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
         UISystem.Install(world);
         PlatformServices.Register(world, options);
+        world.SetService<IUiFeedback>(new SpeakerUiFeedback());
         MainScene.Register(world.Scenes);
         BootScene.Register(world.Scenes);
         // Without a window nobody can answer the consent dialog, so an unattended run goes straight

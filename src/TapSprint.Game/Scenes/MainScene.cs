@@ -5,6 +5,7 @@ using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
 using TapSprint.Game.Services;
+using TapSprint.Game.Training;
 using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Scenes;
@@ -32,10 +33,13 @@ public static class MainScene
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
 
+        var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
+        clicker.gameObject.AddComponent<TapRelay>();
+        InterfaceShell.Build();
+
         // The reporter first: the ad controller looks it up in its creation step.
         new GameObject(nameof(AnalyticsEventer)).AddComponent<AnalyticsEventer>();
         new GameObject(nameof(AdController)).AddComponent<AdController>();
-        new GameObject(nameof(AdsErrorWindow)).AddComponent<AdsErrorWindow>();
         new GameObject(nameof(AdsCountdown)).AddComponent<AdsCountdown>();
 
         new GameObject(nameof(GlobalSpeaker)).AddComponent<GlobalSpeaker>();

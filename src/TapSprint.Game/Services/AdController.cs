@@ -16,7 +16,7 @@ namespace TapSprint.Game.Services;
 /// clocks of the offers, the daily allowance of free chests, the once-per-install free drink and
 /// coach, and reports every step to <see cref="AnalyticsEventer"/>.
 /// </summary>
-public sealed class AdController : Singleton<AdController>, IRewardedAds
+public sealed class AdController : Singleton<AdController>, IRewardedAds, IInterstitialAds
 {
     public const string ChestAdsCounterKey = "ChestAdsCounter";
     public const string ChestCDKey = "ChestCD";
@@ -197,6 +197,10 @@ public sealed class AdController : Singleton<AdController>, IRewardedAds
         if (World.GetService<IRewardedAds>() is null)
         {
             World.SetService<IRewardedAds>(this);
+        }
+        if (World.GetService<IInterstitialAds>() is null)
+        {
+            World.SetService<IInterstitialAds>(this);
         }
         _settings = World.GetService<AdSettings>() ?? AdSettings.Load();
         _adsPeriod = _settings.adsPeriod;
