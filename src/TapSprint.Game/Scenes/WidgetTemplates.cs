@@ -18,7 +18,7 @@ namespace TapSprint.Game.Scenes;
 /// </summary>
 public static class WidgetTemplates
 {
-    public const int PopUpSortOrder = 500;
+    public const int PopUpSortOrder = PopUpManager.SortOrder;
     public const float OutlineWidth = 4f;
 
     public static readonly Color MoneyGreen = Color.FromHex("#09CB2C");
