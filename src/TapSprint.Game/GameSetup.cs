@@ -16,7 +16,7 @@ public static class GameSetup
     /// <returns>
     /// The scene to open first, or null when the game leaves that to the host.
     /// </returns>
-    public static string? Configure(World world, GameSetupOptions options)
+    public static string? Configure(Engine.Core.World world, GameSetupOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
