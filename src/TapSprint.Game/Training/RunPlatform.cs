@@ -6,7 +6,7 @@ namespace TapSprint.Game.Training;
 /// <summary>The treadmill's belt: its animator's "Speed" follows the training speed in every mode.</summary>
 public sealed class RunPlatform : Behaviour
 {
-    public ITrainingLoop? _clickerManager;
+    public ClickerManager? _clickerManager;
     public Animator? _animator;
 
     protected override void Start()

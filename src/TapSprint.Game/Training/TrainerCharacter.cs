@@ -8,6 +8,7 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Tweening;
 using TapSprint.Game.Core;
 using TapSprint.Game.Items.Equipment;
+using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.Training;
 
@@ -27,7 +28,7 @@ public sealed class TrainerCharacter : Behaviour
     public Transform? _headBase;
     public Transform? _lookTarget;
     public Transform? _talkPoint;
-    public string _text = "CoachText";
+    public Template? _text;
     public SkeletMorpher? _morpher;
     public AudioClip? _punchSound;
     public AudioClip? _saySound;
@@ -197,6 +198,9 @@ public sealed class TrainerCharacter : Behaviour
         }
         var text = record.SpeedComplete.ToString("0.0", CultureInfo.InvariantCulture);
         var at = _talkPoint?.position ?? transform.position;
-        TrainingServices.Popups?.WriteWorld(_text, at, text);
+        if (_text is not null && TrainingServices.Popups?.WriteWorld(_text, at) is PopUpText popUp)
+        {
+            popUp.Play(text);
+        }
     }
 }

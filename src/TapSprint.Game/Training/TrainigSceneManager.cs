@@ -3,6 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
+using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.Training;
 
@@ -11,7 +12,7 @@ namespace TapSprint.Game.Training;
 /// callbacks to its parts (runner, coach, camera, treadmill); in a race or on the chest screen it
 /// stops forwarding, so the scene stands still behind them.
 /// </summary>
-public sealed class TrainigSceneManager : Behaviour
+public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
 {
     public Action<float>? OnSpeedChange;
     public Action<float>? OnDistanceChange;
@@ -24,20 +25,26 @@ public sealed class TrainigSceneManager : Behaviour
     public CharacterData? _characterData;
     public ClickerCharacter? _character;
     public ClickerSpeedCam? _speedCam;
-    public ITrainingTreadmill? _chunkSpawner;
+    public ChunkSpawner? _chunkSpawner;
     public FeedbackPlayer? _trueClickEffect;
     public FeedbackPlayer? _upgradeEffect;
-    public string _staminaUpText = "StaminaUp";
+    public Template? _staminaUpText;
     public bool _listen;
     public VirtualCamera? _runCam;
     public VirtualCamera? _storeCam;
 
-    private ITrainingLoop? _loop;
-    private ITrainingLoop? _listenedLoop;
+    private ClickerManager? _loop;
+    private ClickerManager? _listenedLoop;
     private CharacterData? _listenedRecord;
     private UpgradeManager? _listenedUpgrades;
 
     public ClickerCharacter? Character => _character;
+
+    Action<float>? ISpeedRelay.OnSpeedChange
+    {
+        get => OnSpeedChange;
+        set => OnSpeedChange = value;
+    }
 
     public bool ListenManager
     {
@@ -67,11 +74,14 @@ public sealed class TrainigSceneManager : Behaviour
         _trainer?.Init(this);
         _character?.Init(this);
         _speedCam?.Init(this);
-        _chunkSpawner?.Init(this);
+        if (_chunkSpawner is not null && TrainingServices.Curvy is { Locations.Count: > 0 } world)
+        {
+            _chunkSpawner.Init(this, world.GetCurrentLocation());
+        }
         if (_loop is not null)
         {
-            _loop.OnStateChange -= HandleStateGame;
-            _loop.OnStateChange += HandleStateGame;
+            _loop.OnStateGameChange -= HandleStateGame;
+            _loop.OnStateGameChange += HandleStateGame;
         }
         if (!_listen)
         {
@@ -85,7 +95,13 @@ public sealed class TrainigSceneManager : Behaviour
         }
     }
 
-    public void UpdateLocation() => _chunkSpawner?.UpdateLocation();
+    public void UpdateLocation()
+    {
+        if (_chunkSpawner is not null && TrainingServices.Curvy is { Locations.Count: > 0 } world)
+        {
+            _chunkSpawner.UpdateLocation(world.GetCurrentLocation());
+        }
+    }
 
     public void Listen()
     {
@@ -152,8 +168,15 @@ public sealed class TrainigSceneManager : Behaviour
 
     public void StaminaUpHandle(int value)
     {
+        if (_staminaUpText is null || TrainingServices.Popups is not { } popups)
+        {
+            return;
+        }
         var at = _character is not null ? _character.transform.position : transform.position;
-        TrainingServices.Popups?.WriteWorld(_staminaUpText, at, "+" + value.ToString(CultureInfo.InvariantCulture));
+        if (popups.WriteWorld(_staminaUpText, at) is PopUpText text)
+        {
+            text.Play("+" + value.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     protected override void LateUpdate()
@@ -177,7 +200,7 @@ public sealed class TrainigSceneManager : Behaviour
     {
         if (_loop is not null)
         {
-            _loop.OnStateChange -= HandleStateGame;
+            _loop.OnStateGameChange -= HandleStateGame;
             if (_trainer is not null)
             {
                 _loop.OnTrainerActive -= _trainer.SetActiv;
@@ -185,9 +208,9 @@ public sealed class TrainigSceneManager : Behaviour
         }
     }
 
-    private void HandleStateGame(int state)
+    private void HandleStateGame(ClickerManager.StateGame state)
     {
-        if (state == 0)
+        if (state == ClickerManager.StateGame.Clicker)
         {
             if (!_listen)
             {

@@ -1,22 +1,24 @@
 using System.Numerics;
-using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
+using TapSprint.Game.Audio;
+using TapSprint.Game.UI.Widgets;
+using TapSprint.Game.World;
 
 namespace TapSprint.Game.Training;
 
 /// <summary>
-/// Finds the scene-wide parts the training scene talks to: world services first (tests and the
-/// showcase set them), else the first component in the loaded scenes that offers the role.
+/// The scene-wide managers the training scene and worn items talk to, when they exist: a runner
+/// shown on its own (a menu figure, a test) simply goes without them.
 /// </summary>
 public static class TrainingServices
 {
-    public static ITrainingLoop? Loop => Find<ITrainingLoop>();
+    public static ClickerManager? Loop => ClickerManager.HasInstance ? ClickerManager.Instance : null;
 
-    public static IGameSpeaker? Speaker => Find<IGameSpeaker>();
+    public static GlobalSpeaker? Speaker => GlobalSpeaker.HasInstance ? GlobalSpeaker.Instance : null;
 
-    public static IWorldPopups? Popups => Find<IWorldPopups>();
+    public static PopUpManager? Popups => PopUpManager.HasInstance ? PopUpManager.Instance : null;
 
-    public static ICurvyWorld? Curvy => Find<ICurvyWorld>();
+    public static WorldManager? Curvy => WorldManager.HasInstance ? WorldManager.Instance : null;
 
     /// <summary>The bent position of <paramref name="pos"/>: the world owner's, else the engine bend's, else as is.</summary>
     public static Vector3 GetCurvePos(Vector3 pos)
@@ -26,15 +28,5 @@ public static class TrainingServices
             return curvy.GetCurvePos(pos);
         }
         return CurvedWorld.Active is { } bend ? bend.GetCurvePos(pos) : pos;
-    }
-
-    private static T? Find<T>()
-        where T : class
-    {
-        if (World.CurrentOrNull is not { } world)
-        {
-            return null;
-        }
-        return world.GetService<T>() ?? world.Scenes.FindObjectOfType<T>(false);
     }
 }

@@ -32,7 +32,7 @@ public class EquipableTransport : EquipableItem
     public AudioClip? _fallSound;
     public Rigidbody? _rigidbody;
 
-    private ITrainingLoop? _trainingLoop;
+    private ClickerManager? _trainingLoop;
 
     public override void Connect(CustomizeConnector connector)
     {
