@@ -32,6 +32,7 @@ public static class MainScene
 
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
+        clicker.trainingScene = Characters.TrainingSceneBuilder.Build(scene);
         InterfaceShell.Build();
     }
 }
