@@ -36,6 +36,8 @@ public static class RunnerRig
 
     public static RunnerRigParts Build(GameObject root, RunnerLook look, bool seated = false)
     {
+        // Creation steps wait until every reference is set: the customizer hooks the morpher in its own.
+        using var build = root.World.BeginBuild();
         var skin = new Material(root.name + "Skin", look.Skin);
         var white = new Material("EyeWhite", Color.white) { unlit = true };
         var eyes = new Material("Pupil", look.Eyes) { unlit = true };
