@@ -1,0 +1,8 @@
+namespace TapSprint.Engine.UI.Layout;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

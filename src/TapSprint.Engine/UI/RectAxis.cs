@@ -1,0 +1,7 @@
+namespace TapSprint.Engine.UI;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

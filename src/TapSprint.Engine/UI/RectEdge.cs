@@ -1,0 +1,9 @@
+namespace TapSprint.Engine.UI;
+
+public enum RectEdge
+{
+    Left,
+    Right,
+    Top,
+    Bottom,
+}

@@ -1,0 +1,9 @@
+namespace TapSprint.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

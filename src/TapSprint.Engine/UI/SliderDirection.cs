@@ -1,0 +1,9 @@
+namespace TapSprint.Engine.UI;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using TapSprint.Engine.Core;
+
+namespace TapSprint.Engine.UI;
+
+/// <summary>Matrices from UI elements to canvas space; row vectors, as System.Numerics does.</summary>
+internal static class UIMath
+{
+    public static Matrix4x4 Local(Transform t, float squash) =>
+        Matrix4x4.CreateScale(t.localScale * squash)
+        * Matrix4x4.CreateFromQuaternion(t.localRotation)
+        * Matrix4x4.CreateTranslation(t.localPosition);
+
+    /// <summary>
+    /// Element space to canvas space: the chain of local matrices up to, but not including, the
+    /// outermost canvas (the canvas is the frame itself, wherever its object sits).
+    /// </summary>
+    public static Matrix4x4 ToCanvas(Transform t)
+    {
+        var canvasTransform = FindRootCanvasTransform(t);
+        var m = Matrix4x4.Identity;
+        for (var x = t; x is not null && x != canvasTransform; x = x.parent)
+        {
+            var rt = x.gameObject.GetComponent<RectTransform>();
+            rt?.Sync();
+            m *= Local(x, rt?.squash ?? 1f);
+        }
+        return m;
+    }
+
+    /// <summary>The matrix seen straight on: depth is dropped, as an orthographic UI view does.</summary>
+    public static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    public static Vector2 Apply(in Matrix4x4 m, Vector2 p) =>
+        new(p.X * m.M11 + p.Y * m.M21 + m.M41, p.X * m.M12 + p.Y * m.M22 + m.M42);
+
+    private static Transform? FindRootCanvasTransform(Transform t)
+    {
+        Transform? found = null;
+        for (var x = t; x is not null; x = x.parent)
+        {
+            if (x.gameObject.GetComponent<Canvas>() is not null)
+            {
+                found = x;
+            }
+        }
+        return found;
+    }
+}
