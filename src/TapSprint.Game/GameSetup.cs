@@ -11,6 +11,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        Scenes.GalleryScene.Register(world);
         return null;
     }
 }
