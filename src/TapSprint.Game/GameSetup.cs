@@ -25,6 +25,7 @@ public static class GameSetup
         Directory.CreateDirectory(options.DataFolder);
         world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
+        Scenes.GalleryScene.Register(world);
         MainScene.Register(world.Scenes);
         return MainScene.Name;
     }
