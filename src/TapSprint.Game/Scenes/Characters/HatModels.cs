@@ -66,7 +66,7 @@ public static class HatModels
         Dome(b, 0.45f, 0.78f, C("#F2385A"));
         b.Add(Primitives.Cylinder(0.28f, 0.035f, 16), new Vector3(0f, -0.22f, 0.38f), E(-8f, 0f, 0f), new Vector3(1f, 1f, 1.2f), C("#F2385A"));
         b.Add(Primitives.Sphere(0.06f), new Vector3(0f, 0.09f, 0f), C("#FFFFFF"));
-        return b.Add(Primitives.Box(new Vector3(0.3f, 0.16f, 0.02f)), new Vector3(0f, -0.08f, 0.43f), E(-20f, 0f, 0f), Vector3.One, C("#FFFFFF"));
+        return b.Add(Primitives.Cylinder(0.08f, 0.03f, 12), new Vector3(0f, -0.1f, 0.41f), E(70f, 0f, 0f), Vector3.One, C("#FFD23F"));
     }
 
     private static MeshBuilder Beanie(MeshBuilder b)

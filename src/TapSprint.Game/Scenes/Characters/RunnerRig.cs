@@ -22,6 +22,7 @@ public static class RunnerRig
     private static readonly Mesh s_eye = Primitives.Sphere(0.085f, 10, 8);
     private static readonly Mesh s_pupil = Primitives.Sphere(0.05f, 8, 6);
     private static readonly Mesh s_cheek = Primitives.Sphere(0.06f, 8, 6);
+    private static readonly Mesh s_ear = Primitives.Sphere(0.1f, 10, 8);
 
     /// <summary>Bone order of the morph forms.</summary>
     public static readonly string[] BoneNames = ["Body", "Head", "ArmL", "ArmR", "LegL", "LegR", "FootL", "FootR"];
@@ -42,6 +43,7 @@ public static class RunnerRig
         var white = new Material("EyeWhite", Color.white) { unlit = true };
         var eyes = new Material("Pupil", look.Eyes) { unlit = true };
         var cheeks = new Material("Cheek", look.Cheeks);
+        var hands = new Material("Hands", look.Hands);
 
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = seated ? RunnerAnimators.Coach : RunnerAnimators.Runner;
@@ -61,10 +63,14 @@ public static class RunnerRig
             ArtParts.Part(head, "Pupil", s_pupil, eyes, new Vector3(0.15f * side, 0.42f, 0.4f), null, new Vector3(1f, 1.3f, 0.6f));
             ArtParts.Part(head, "Cheek", s_cheek, cheeks, new Vector3(0.27f * side, 0.28f, 0.3f), null, new Vector3(1f, 0.6f, 0.5f));
         }
+        foreach (var side in new[] { -1f, 1f })
+        {
+            ArtParts.Part(head, "Ear", s_ear, hands, new Vector3(0.41f * side, 0.36f, 0f), null, new Vector3(0.6f, 1f, 1f));
+        }
         var headBase = ArtParts.Node(head, "HeadBase", new Vector3(0f, 0.7f, 0f));
 
-        var (shoulderL, armL, handL) = Arm(armature, "L", -1f, skin);
-        var (shoulderR, armR, handR) = Arm(armature, "R", 1f, skin);
+        var (shoulderL, armL, sleeveL) = Arm(armature, "L", -1f, skin, hands);
+        var (shoulderR, armR, sleeveR) = Arm(armature, "R", 1f, skin, hands);
         var (hipL, legL, footL, legMeshL) = Leg(armature, "L", -1f, skin);
         var (hipR, legR, footR, legMeshR) = Leg(armature, "R", 1f, skin);
 
@@ -86,9 +92,7 @@ public static class RunnerRig
         customizer._leftHandIk = leftIk;
         customizer._rightHandIk = rightIk;
         customizer._animator = animator;
-        customizer._body = seated
-            ? [bodyMesh, handL, handR]
-            : [bodyMesh, handL, handR, legMeshL, legMeshR];
+        customizer._body = seated ? [bodyMesh, sleeveL, sleeveR] : [bodyMesh, sleeveL, sleeveR, legMeshL, legMeshR];
         customizer._morpher = morpher;
         customizer._art = CharacterArt.Instance;
 
@@ -122,13 +126,13 @@ public static class RunnerRig
         scales = [body, head, arms, arms, legs, legs, feet, feet],
     };
 
-    private static (Transform Shoulder, Transform Arm, MeshRenderer Hand) Arm(Transform armature, string side, float x, Material skin)
+    private static (Transform Shoulder, Transform Arm, MeshRenderer Sleeve) Arm(Transform armature, string side, float x, Material skin, Material hands)
     {
         var shoulder = ArtParts.Node(armature, "Shoulder" + side, new Vector3(0.35f * x, 0.9f, 0f));
         var arm = ArtParts.Node(shoulder, "Arm" + side, Vector3.Zero);
-        ArtParts.Part(arm, "ArmMesh", s_limb, skin, new Vector3(0f, -0.17f, 0f), null, new Vector3(0.9f, 0.8f, 0.9f), shadow: true);
-        var hand = ArtParts.Part(arm, "Hand" + side, s_hand, skin, new Vector3(0f, -0.36f, 0f), null, null, shadow: true);
-        return (shoulder, arm, hand);
+        var sleeve = ArtParts.Part(arm, "ArmMesh", s_limb, skin, new Vector3(0f, -0.17f, 0f), null, new Vector3(0.9f, 0.8f, 0.9f), shadow: true);
+        ArtParts.Part(arm, "Hand" + side, s_hand, hands, new Vector3(0f, -0.36f, 0f), null, null, shadow: true);
+        return (shoulder, arm, sleeve);
     }
 
     private static (Transform Hip, Transform Leg, Foot Foot, MeshRenderer Mesh) Leg(Transform armature, string side, float x, Material skin)

@@ -14,12 +14,12 @@ public static class SpeedEffects
         var fx = Effect(parent, heavy ? "HeavyDust" : "Dust", at, Quat.Euler(-12f, 180f, 0f));
         fx.startLifetime = new MinMaxCurve(heavy ? 0.7f : 0.45f);
         fx.startSpeed = new MinMaxCurve(heavy ? 3.5f : 2f);
-        fx.startSize = new MinMaxCurve(heavy ? 0.45f : 0.25f);
-        fx.startColor = heavy ? new Color(0.85f, 0.76f, 0.62f, 0.85f) : new Color(0.93f, 0.87f, 0.76f, 0.8f);
-        fx.rateOverTime = heavy ? 26f : 14f;
+        fx.startSize = new MinMaxCurve(heavy ? 0.2f : 0.12f, heavy ? 0.3f : 0.18f);
+        fx.startColor = heavy ? new Color(0.86f, 0.78f, 0.64f, 0.6f) : new Color(0.94f, 0.89f, 0.8f, 0.55f);
+        fx.rateOverTime = heavy ? 18f : 10f;
         fx.gravityModifier = -0.04f;
         fx.shape = new ParticleShape { type = ParticleShapeType.Cone, radius = 0.25f, angle = 30f };
-        fx.sizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 1.6f);
+        fx.sizeOverLifetime = Curve.Linear(0f, 0.5f, 1f, 1.3f);
         fx.colorOverLifetime = Fade();
         return fx;
     }
@@ -30,7 +30,7 @@ public static class SpeedEffects
         var fx = Effect(camera, dense ? "WindLinesDense" : "WindLines", new Vector3(0f, 0.5f, 14f), Quat.Euler(0f, 180f, 0f));
         fx.startLifetime = new MinMaxCurve(0.45f);
         fx.startSpeed = new MinMaxCurve(dense ? 34f : 26f);
-        fx.startSize = new MinMaxCurve(0.07f);
+        fx.startSize = new MinMaxCurve(0.1f, 0.16f);
         fx.startColor = new Color(1f, 1f, 1f, 0.75f);
         fx.rateOverTime = dense ? 60f : 24f;
         fx.shape = new ParticleShape { type = ParticleShapeType.Box, boxSize = new Vector3(9f, 7f, 1f) };

@@ -175,18 +175,20 @@ public static class TrainingSceneBuilder
         return (run, store);
     }
 
+    /// <summary>A camera with a brain and a day sky, unless the world already has them.</summary>
     private static void EnsureMainCamera()
     {
-        if (Camera.FindMain(RenderRegistry.For(Engine.Core.World.Current)) is not null)
+        var world = Engine.Core.World.Current;
+        if (Camera.FindMain(RenderRegistry.For(world)) is null)
         {
-            return;
+            var camera = SceneKit.MainCamera(CamStart, new Vector3(0f, 1.1f, 0f), 52f);
+            camera.clearColor = Color.FromHex("#8FD3FF");
+            camera.gameObject.AddComponent<CameraBrain>().defaultBlend = 0.5f;
+            camera.gameObject.AddComponent<AudioListener>();
         }
-        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        go.AddComponent<Camera>().clearColor = Color.FromHex("#8FD3FF");
-        go.AddComponent<CameraBrain>().defaultBlend = 0.5f;
-        go.AddComponent<AudioListener>();
-        var light = new GameObject("Sun");
-        light.transform.rotation = Quat.Euler(50f, -30f, 0f);
-        light.AddComponent<Light>();
+        if (RenderSettings.For(world).sun is null)
+        {
+            SceneKit.DaySky(world, Color.FromHex("#3A86F5"), Color.FromHex("#C4E6FF"), Color.FromHex("#E2F1FF"));
+        }
     }
 }

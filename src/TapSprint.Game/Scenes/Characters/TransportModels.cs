@@ -140,7 +140,7 @@ public static class TransportModels
             b.Add(Primitives.Cylinder(0.06f, 0.1f, 10), new Vector3(0f, -0.02f, -0.2f), E(90f, 0f, 0f), Vector3.One, C("#9AA5B1"));
             b.Add(Primitives.Cone(0.06f, 0.22f, 10), new Vector3(0f, -0.02f, -0.32f), E(-90f, 0f, 0f), Vector3.One, C("#FFE66D"));
         }
-        ArtParts.Part(root.transform, "Model", b.Build("Boot"), ArtParts.PaintedGlow("Boot", s.Glow), Vector3.Zero, null, null, shadow: true);
+        ArtParts.Part(root.transform, "Model", ArtParts.DoubleSided(b.Build("Boot")), ArtParts.PaintedGlow("Boot", s.Glow), Vector3.Zero, null, null, shadow: true);
         boot._groundPoint = ArtParts.Node(root.transform, "Sole", new Vector3(0f, -0.09f - sole, 0.04f));
     }
 
@@ -261,10 +261,10 @@ public static class TransportModels
         var wing = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
         {
-            var angle = side * 62f;
-            wing.Add(Primitives.Box(new Vector3(0.03f, span * 0.5f, 1.3f)), new Vector3(side * span * 0.22f, height, -0.25f), E(0f, side * 22f, angle), Vector3.One, s.Main);
-            wing.Add(Primitives.Box(new Vector3(0.035f, span * 0.5f, 0.35f)), new Vector3(side * span * 0.22f, height + 0.01f, 0.1f), E(0f, side * 22f, angle), Vector3.One, s.Accent);
-            wing.Add(Primitives.Cylinder(0.03f, span * 0.52f, 6), new Vector3(side * span * 0.22f, height + 0.02f, 0.38f), E(0f, side * 22f, angle), Vector3.One, C("#C0C7D1"));
+            var angle = side * 80f;
+            wing.Add(Primitives.Box(new Vector3(0.04f, span * 0.5f, 1.9f)), new Vector3(side * span * 0.22f, height, -0.45f), E(0f, side * 22f, angle), Vector3.One, s.Main);
+            wing.Add(Primitives.Box(new Vector3(0.05f, span * 0.5f, 0.4f)), new Vector3(side * span * 0.22f, height + 0.01f, 0.3f), E(0f, side * 22f, angle), Vector3.One, s.Accent);
+            wing.Add(Primitives.Cylinder(0.03f, span * 0.52f, 6), new Vector3(side * span * 0.22f, height + 0.03f, 0.52f), E(0f, side * 22f, angle), Vector3.One, C("#C0C7D1"));
         }
         wing.Add(Primitives.Cylinder(0.035f, 1.8f, 6), new Vector3(0f, height + 0.02f, -0.2f), E(90f, 0f, 0f), Vector3.One, C("#C0C7D1"));
         if (s.Rarity >= 2)
