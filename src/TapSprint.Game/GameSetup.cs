@@ -20,7 +20,7 @@ public static class GameSetup
     /// <returns>
     /// The scene to open first, or null when the game leaves that to the host.
     /// </returns>
-    public static string? Configure(World world, GameSetupOptions options)
+    public static string? Configure(Engine.Core.World world, GameSetupOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
@@ -32,6 +32,8 @@ public static class GameSetup
         UISystem.Install(world);
         PlatformServices.Register(world, options);
         world.SetService<IUiFeedback>(new SpeakerUiFeedback());
+        Scenes.GalleryScene.Register(world);
+        Scenes.Characters.RunnerShowcase.Register(world);
         MainScene.Register(world.Scenes);
         BootScene.Register(world.Scenes);
         // Without a window nobody can answer the consent dialog, so an unattended run goes straight

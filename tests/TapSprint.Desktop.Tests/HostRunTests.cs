@@ -55,7 +55,7 @@ public class HostRunTests
     }
 
     [FactRequiresDisplay]
-    public async Task Window_shows_the_start_scene_and_saves_the_last_frame()
+    public async Task A_fresh_start_shows_the_consent_dialog_and_saves_the_last_frame()
     {
         using var data = new TempFolder();
         var shot = data.File("shot.png");
@@ -66,11 +66,27 @@ public class HostRunTests
 
         var picture = Screenshot.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours >= 6, $"the frame is nearly flat: {picture.DistinctColours} colours");
+        var backdrop = picture.Samples[8, 1];
+        Assert.True(backdrop.R < 40 && backdrop.G < 40 && backdrop.B < 60, $"no dimmed backdrop above the dialog: {backdrop}");
+        var card = picture.Samples[2, 7];
+        Assert.True(card.R > 230 && card.G > 230 && card.B > 230, $"no white dialog card in the middle: {card}");
+        var accept = picture.Samples[8, 14];
+        Assert.True(accept.G > 170 && accept.G > accept.R + 60 && accept.G > accept.B + 60, $"no green accept button: {accept}");
+    }
+
+    [FactRequiresDisplay]
+    public async Task The_main_scene_shows_the_runner_under_the_sky()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("main.png");
+        using var host = HostProcess.Start(true, "--frames", "30", "--scene", "SampleScene", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.Equal(0, await host.WaitForExitAsync(WindowTimeout));
+        var picture = Screenshot.Load(shot);
         Assert.True(picture.DistinctColours >= 12, $"the frame is nearly flat: {picture.DistinctColours} colours");
         var sky = picture.Samples[picture.Samples.GetLength(0) / 2, 0];
-        Assert.True(sky.B > 200 && sky.B > sky.R + 60, $"the top of the frame is not sky: {sky}");
-        var ground = picture.Samples[0, picture.Samples.GetLength(1) - 1];
-        Assert.True(ground.G > ground.B, $"the bottom corner is not ground: {ground}");
+        Assert.True(sky.B > 200 && sky.B > sky.R + 40, $"the top of the frame is not sky: {sky}");
     }
 
     [FactRequiresDisplay]

@@ -3,6 +3,8 @@ using TapSprint.Engine.Storage;
 
 namespace TapSprint.Game.Tests;
 
+using World = TapSprint.Engine.Core.World;
+
 /// <summary>A fresh headless world with in-memory stores, disposed after the test.</summary>
 public class GameWorld : IDisposable
 {

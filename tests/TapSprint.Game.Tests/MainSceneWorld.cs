@@ -7,6 +7,8 @@ using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Tests;
 
+using World = TapSprint.Engine.Core.World;
+
 /// <summary>
 /// A headless run of the game with a manual clock, seeded draws and a fake ad layer. The stores
 /// outlive <see cref="Restart"/>, which closes the world and opens a new one as the next start would.

@@ -1,12 +1,14 @@
 using Raylib_cs;
 using TapSprint.Desktop.Audio;
 using TapSprint.Desktop.Hosting;
-using TapSprint.Desktop.Interim;
+using TapSprint.Desktop.Rendering;
+using TapSprint.Desktop.Text;
 using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Input;
 using TapSprint.Engine.Timing;
+using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
 
 namespace TapSprint.Desktop.Windowing;
@@ -30,6 +32,8 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private readonly GameAreaTarget _target = new();
     private AudioDevice? _audio;
     private RaylibAudioBackend? _audioBackend;
+    private RenderTargets? _renderTargets;
+    private UiFont? _font;
     private bool _windowOpen;
     private bool? _active;
     private Letterbox _area;
@@ -37,14 +41,18 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private string _raylibShotFolder = string.Empty;
     private int _raylibShots;
 
-    /// <summary>The views that draw the game area each frame, in order.</summary>
+    /// <summary>The views that draw the game area each frame, in order: the 3D scene, then the UI.</summary>
     public IList<IGameAreaView> Views => _views;
+
+    /// <summary>The named off-screen pictures the views share.</summary>
+    public RenderTargets? RenderTargets => _renderTargets;
 
     public void Open(World world)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("Could not open the game window");
@@ -61,7 +69,11 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         world.SetService<IClipLibrary>(new ClipLibrary(ClipSynth.BuildAll()));
 
         InputSystem.Install(world, _input);
-        _views.Add(new InterimStartView());
+        _font = UiFont.Load();
+        UISystem.Install(world, _font.Measurer);
+        _renderTargets = new RenderTargets();
+        _views.Add(new SceneRenderer(_renderTargets));
+        _views.Add(new UiPainter(_renderTargets, _font));
         _world = world;
         world.Rendering += DrawGameArea;
     }
@@ -117,6 +129,10 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         if (_world is null || !_target.Fit(_area))
         {
             return;
+        }
+        foreach (var view in _views)
+        {
+            view.Prepare(_world, _area);
         }
         _target.Begin();
         Raylib.ClearBackground(Color.Black);
@@ -195,6 +211,10 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             view.Dispose();
         }
         _views.Clear();
+        _renderTargets?.Dispose();
+        _renderTargets = null;
+        _font?.Dispose();
+        _font = null;
         _target.Dispose();
         _audioBackend?.Dispose();
         _audio?.Dispose();

@@ -35,6 +35,7 @@ public static class MainScene
 
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
+        clicker.trainingScene = Characters.TrainingSceneBuilder.Build(scene);
         InterfaceShell.Build();
 
         // The reporter first: the ad controller looks it up in its creation step.

@@ -4,6 +4,8 @@ using TapSprint.Game.Platform;
 
 namespace TapSprint.Game.Tests.Audio;
 
+using World = TapSprint.Engine.Core.World;
+
 public sealed class VibrateManagerTests : GameWorld
 {
     private readonly LocalHapticsPlayer _haptics = new();

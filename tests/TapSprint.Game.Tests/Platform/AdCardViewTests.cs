@@ -9,6 +9,8 @@ using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Tests.Platform;
 
+using World = TapSprint.Engine.Core.World;
+
 public sealed class AdCardViewTests : IDisposable
 {
     private static readonly Vector2 ScreenCentre = new(540, 960);

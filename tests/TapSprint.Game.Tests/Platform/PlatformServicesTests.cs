@@ -8,6 +8,8 @@ using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Tests.Platform;
 
+using World = TapSprint.Engine.Core.World;
+
 public sealed class PlatformServicesTests : IDisposable
 {
     private const string Scene = "AdsScene";

@@ -12,6 +12,8 @@ using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Tests.Scenes;
 
+using World = TapSprint.Engine.Core.World;
+
 public sealed class MainSceneTests : MainSceneWorld
 {
     private static void AssertFirstStartRecord(KeyValueStore prefs)

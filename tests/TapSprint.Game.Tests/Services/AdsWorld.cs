@@ -9,6 +9,8 @@ using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Tests.Services;
 
+using World = TapSprint.Engine.Core.World;
+
 /// <summary>
 /// A headless run of the main scene with the ad controller and the analytics reporter, a fake ad
 /// service, recorded screens and the real analytics services writing their lines to memory. The

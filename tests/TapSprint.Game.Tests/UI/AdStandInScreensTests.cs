@@ -8,6 +8,8 @@ using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Tests.UI;
 
+using World = TapSprint.Engine.Core.World;
+
 public sealed class AdStandInScreensTests : IDisposable
 {
     private readonly World _world = new(new WorldOptions { ThrowOnError = true });
