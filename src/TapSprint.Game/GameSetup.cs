@@ -26,6 +26,7 @@ public static class GameSetup
         world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
         MainScene.Register(world.Scenes);
+        ChunksScene.Register(world.Scenes);
         return MainScene.Name;
     }
 }

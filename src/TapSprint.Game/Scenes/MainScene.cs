@@ -28,5 +28,7 @@ public static class MainScene
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
+
+        WorldScene.Build();
     }
 }

@@ -1,10 +1,13 @@
 using System.Text.RegularExpressions;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Rendering;
+using TapSprint.Engine.UI;
 using TapSprint.Engine.Storage;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
 using TapSprint.Game.Scenes;
+using TapSprint.Game.World;
 
 namespace TapSprint.Game.Tests.Scenes;
 
@@ -25,7 +28,9 @@ public sealed class MainSceneTests : MainSceneWorld
         Assert.True(World.Scenes.IsRegistered("SampleScene"));
         StartMainScene();
         var names = EngineObject.FindObjectsOfType<Behaviour>().Select(b => b.GetType().Name).Order(StringComparer.Ordinal);
-        Assert.Equal([nameof(CharacterManager), nameof(DatePicker), nameof(PlayerData), nameof(UpgradeManager)], names);
+        string[] worldRig = [nameof(Canvas), nameof(CurvedWorld), nameof(CurvyWorldCanvas), nameof(LevelCustomizer), nameof(Light), nameof(SkyDome), nameof(WorldManager)];
+        string[] managers = [nameof(CharacterManager), nameof(DatePicker), nameof(PlayerData), nameof(UpgradeManager)];
+        Assert.Equal(managers.Concat(worldRig).Order(StringComparer.Ordinal), names);
         Assert.Same(PlayerData.Instance.Character, CharacterManager.Instance.CurrentCharacter);
         Assert.Same(PlayerData.Instance.EnemyPatternData, CharacterManager.Instance.CurrentEnemy);
         Assert.NotNull(CharacterManager.Instance.itemData.root);
@@ -59,7 +64,7 @@ public sealed class MainSceneTests : MainSceneWorld
     {
         using var folder = new TempFolder();
         World.Dispose();
-        using var world = new World(new WorldOptions { ThrowOnError = true });
+        using var world = new Engine.Core.World(new WorldOptions { ThrowOnError = true });
         GameSetup.Configure(world, new GameSetupOptions { DataFolder = folder.Path, Seed = 5, Clock = WallClock });
 
         Assert.True(world.Scenes.IsRegistered(MainScene.Name));
