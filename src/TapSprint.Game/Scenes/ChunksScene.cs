@@ -32,14 +32,12 @@ public static class ChunksScene
     {
         new GameObject(nameof(Core.PlayerData)).AddComponent<Core.PlayerData>();
         var world = WorldScene.Build();
-        world.ShowLocation(location);
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camera.transform.position = new Vector3(0f, 6.5f, 4f);
         camera.transform.rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.2f, 0f);
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 60f;
-        cam.clearColor = world.GetCurrentLocation().Sky.skybox.GetColor(World.LevelCustomizeData.EquatorColorProperty);
         camera.AddComponent<World.CurvyFieldOfViewController>();
 
         // The treadmill's pieces run along its +Z; turned round, they come towards the camera.
@@ -48,7 +46,8 @@ public static class ChunksScene
         treadmill.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
         var spawner = treadmill.AddComponent<ChunkSpawner>();
         var driver = treadmill.AddComponent<ChunksSceneDriver>();
-        spawner.Init(driver, world.GetCurrentLocation());
+        driver.location = location;
+        spawner.Init(driver, world.Locations[Math.Clamp(location, 0, world.Locations.Count - 1)]);
         foreach (var chunk in spawner.RunnerChunks)
         {
             chunk.CurrentGroundType = ground;

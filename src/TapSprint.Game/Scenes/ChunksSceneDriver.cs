@@ -8,10 +8,16 @@ public sealed class ChunksSceneDriver : Engine.Core.Behaviour, ISpeedRelay
 {
     public float speed = 20f;
     public float distance = 700f;
+    public int location;
 
     public Action<float>? OnSpeedChange { get; set; }
 
-    protected override void Start() => OnSpeedChange?.Invoke(speed);
+    // The manager applies the stored location when it wakes; the viewer's choice goes on top.
+    protected override void Start()
+    {
+        WorldManager.Instance.ShowLocation(location);
+        OnSpeedChange?.Invoke(speed);
+    }
 
     protected override void LateUpdate()
     {

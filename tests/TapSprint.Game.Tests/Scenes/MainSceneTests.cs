@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
-using TapSprint.Engine.UI;
 using TapSprint.Engine.Storage;
+using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;

@@ -271,7 +271,7 @@ internal static class ChunkProps
         }
         foreach (var s in new[] { -1f, 1f })
         {
-            var turn = Quaternion.CreateFromYawPitchRoll(0f, 0f, s * 0.62f);
+            var turn = Quaternion.CreateFromYawPitchRoll(0f, 0f, -s * 0.62f);
             c.Props.Add(ChunkShapes.Cube, new Vector3(cx + s * w * 0.26f, h + 1.05f, z), turn, new Vector3(w * 0.62f, 0.3f, d + 0.8f), p.RockDark);
             if (snow)
             {
