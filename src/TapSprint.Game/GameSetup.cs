@@ -36,6 +36,7 @@ public static class GameSetup
         Scenes.Characters.RunnerShowcase.Register(world);
         MainScene.Register(world.Scenes);
         BootScene.Register(world.Scenes);
+        ChunksScene.Register(world.Scenes);
         // Without a window nobody can answer the consent dialog, so an unattended run goes straight
         // to the game and leaves the consent question for a real player.
         return options.Headless && !options.Bot ? MainScene.Name : BootScene.Name;

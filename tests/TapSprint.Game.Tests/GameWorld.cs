@@ -10,14 +10,14 @@ public class GameWorld : IDisposable
 {
     public GameWorld()
     {
-        World = new World(new WorldOptions { ThrowOnError = true });
+        World = new Engine.Core.World(new WorldOptions { ThrowOnError = true });
         Prefs = KeyValueStore.InMemory();
         Saves = SaveFileStore.InMemory();
         World.SetService(Prefs);
         World.SetService(Saves);
     }
 
-    public World World { get; }
+    public Engine.Core.World World { get; }
 
     public KeyValueStore Prefs { get; }
 

@@ -29,7 +29,7 @@ public class MainSceneWorld : IDisposable
         World = Open();
     }
 
-    public World World { get; private set; }
+    public Engine.Core.World World { get; private set; }
 
     public KeyValueStore Prefs { get; private set; }
 
@@ -70,9 +70,9 @@ public class MainSceneWorld : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private World Open()
+    private Engine.Core.World Open()
     {
-        var world = new World(new WorldOptions { ThrowOnError = true });
+        var world = new Engine.Core.World(new WorldOptions { ThrowOnError = true });
         world.SetService(Prefs);
         world.SetService(Saves);
         world.SetService<IWallClock>(WallClock);

@@ -33,6 +33,8 @@ public static class MainScene
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
 
+        WorldScene.Build();
+
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
         clicker.trainingScene = Characters.TrainingSceneBuilder.Build(scene);

@@ -155,6 +155,13 @@ public sealed partial class WorldManager : Singleton<WorldManager>
         PlayerData.Instance.CustomizeLevel = _index;
     }
 
+    /// <summary>Shows location <paramref name="index"/> without storing it (viewers and tools).</summary>
+    internal void ShowLocation(int index)
+    {
+        _index = Math.Clamp(index, 0, Math.Max(0, _locations.Length - 1));
+        SetLocation();
+    }
+
     public LocationChunksData GetCurrentLocation() => _locations[_index];
 
     public LocationChunksData GetNextLocation() => _locations[_index + 1 >= _locations.Length ? 0 : _index + 1];

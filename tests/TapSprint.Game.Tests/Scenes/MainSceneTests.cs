@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Storage;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Core;
@@ -9,6 +10,7 @@ using TapSprint.Game.Scenes;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.World;
 
 namespace TapSprint.Game.Tests.Scenes;
 
@@ -32,7 +34,7 @@ public sealed class MainSceneTests : MainSceneWorld
         StartMainScene();
         var names = EngineObject.FindObjectsOfType<Behaviour>().Where(IsManager).Select(b => b.GetType().Name).Order(StringComparer.Ordinal);
         Assert.Equal(
-            [nameof(AdController), nameof(AnalyticsEventer), nameof(CharacterManager), nameof(ClickerManager), nameof(DatePicker), nameof(GlobalSpeaker), nameof(PlayerData), nameof(UIManager), nameof(UpgradeManager), nameof(VibrateManager)],
+            [nameof(AdController), nameof(AnalyticsEventer), nameof(CharacterManager), nameof(ClickerManager), nameof(DatePicker), nameof(GlobalSpeaker), nameof(PlayerData), nameof(UIManager), nameof(UpgradeManager), nameof(VibrateManager), nameof(WorldManager)],
             names);
         Assert.Same(PlayerData.Instance.Character, CharacterManager.Instance.CurrentCharacter);
         Assert.Same(PlayerData.Instance.EnemyPatternData, CharacterManager.Instance.CurrentEnemy);
@@ -67,7 +69,7 @@ public sealed class MainSceneTests : MainSceneWorld
     {
         using var folder = new TempFolder();
         World.Dispose();
-        using var world = new World(new WorldOptions { ThrowOnError = true });
+        using var world = new Engine.Core.World(new WorldOptions { ThrowOnError = true });
         GameSetup.Configure(world, new GameSetupOptions { DataFolder = folder.Path, Seed = 5, Clock = WallClock });
 
         Assert.True(world.Scenes.IsRegistered(MainScene.Name));
