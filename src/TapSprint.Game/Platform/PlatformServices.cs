@@ -12,7 +12,8 @@ public static class PlatformServices
 
     /// <summary>
     /// Registers the ad settings, the simulated ad network (filled by <see cref="GameSetupOptions.Ads"/>,
-    /// short and self-closing for bots and headless runs), the three analytics services writing
+    /// short and self-closing for bots and headless runs, shown on an <see cref="AdCardView"/> when
+    /// there is a window), the three analytics services writing
     /// to <see cref="AnalyticsJournal.FileName"/> in the data folder, and the reachability check.
     /// </summary>
     /// <returns>The network, for the ad card view to follow.</returns>
@@ -38,6 +39,10 @@ public static class PlatformServices
         world.SetService<IAdMediation>(network);
         world.SetService<IAdvertising>(network);
         world.AddSystem(network);
+        if (!options.Headless)
+        {
+            network.AdOpened += ad => AdCardView.Show(ad);
+        }
 
         var journal = new AnalyticsJournal(Path.Combine(options.DataFolder, AnalyticsJournal.FileName), options.Clock);
         world.SetService(journal);

@@ -193,7 +193,11 @@ public sealed class AdController : Singleton<AdController>, IRewardedAds
         {
             return;
         }
-        World.SetService<IRewardedAds>(this);
+        // A layer the host (or a test) put in place first keeps its place.
+        if (World.GetService<IRewardedAds>() is null)
+        {
+            World.SetService<IRewardedAds>(this);
+        }
         _settings = World.GetService<AdSettings>() ?? AdSettings.Load();
         _adsPeriod = _settings.adsPeriod;
         _buttonPeriod = _settings.buttonPeriod;
