@@ -359,7 +359,8 @@ public static class ClipSynth
                 s.Noise(r, t, 0.05, beat % 2 == 1 ? 0.14 : 0.07, 7000, 16000, 0.0005, 0.012);
             }
         }
-        s.Normalize(0.42);
+        s.Lowpass(7000);
+        s.Normalize(0.5);
         return s.Data;
     }
 }

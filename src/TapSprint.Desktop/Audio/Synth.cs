@@ -144,6 +144,18 @@ internal sealed class Synth
         }
     }
 
+    /// <summary>A one-pole low pass over the whole buffer, to take the edge off bright pulses.</summary>
+    public void Lowpass(double cutoff)
+    {
+        var k = OnePole(cutoff);
+        double y = 0;
+        for (var i = 0; i < Data.Length; i++)
+        {
+            y += k * (Data[i] - y);
+            Data[i] = (float)y;
+        }
+    }
+
     /// <summary>A soft saturation that rounds the loudest peaks.</summary>
     public void Soften(double drive = 1.5)
     {

@@ -1,0 +1,102 @@
+using Raylib_cs;
+using TapSprint.Desktop.Audio;
+using TapSprint.Engine.Audio;
+using TapSprint.Engine.Core;
+using TapSprint.Game.Audio;
+
+namespace TapSprint.Desktop.Tests.Audio;
+
+public sealed class RaylibAudioBackendTests
+{
+    [Fact]
+    public void Without_a_device_voices_keep_the_clip_timing_and_nothing_reaches_raylib()
+    {
+        using var backend = new RaylibAudioBackend(deviceReady: false);
+        var clip = ClipSynth.Build("coin", 0.3);
+        var loop = ClipSynth.Build("engine", 2);
+        var shot = backend.CreateVoice(clip, new AudioVoiceSettings(false, 1f, 1f, 0f, "SFX", true));
+        var hum = backend.CreateVoice(loop, new AudioVoiceSettings(true, 0.5f, 1f, 0f, "SFX", false));
+        backend.Play(shot);
+        backend.Play(hum);
+
+        backend.Update(0.2f);
+        Assert.Equal(AudioVoiceState.Playing, backend.GetState(shot));
+        backend.Update(0.2f);
+        Assert.Equal(AudioVoiceState.Finished, backend.GetState(shot));
+        backend.Update(3f);
+        Assert.Equal(AudioVoiceState.Playing, backend.GetState(hum));
+        Assert.InRange(backend.GetTime(hum), 1.35f, 1.45f);
+
+        Assert.False(backend.IsAudible);
+        Assert.Equal(0, backend.LiveOutputs);
+        backend.SetGain(999, 1f);
+        backend.Release(999);
+        Assert.Equal(AudioVoiceState.Finished, backend.GetState(999));
+    }
+
+    [Fact]
+    public void A_device_that_did_not_open_leaves_the_game_silent_through_a_whole_session()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        try
+        {
+            using var backend = RaylibAudioBackend.Create();
+            Assert.Equal((bool)Raylib.IsAudioDeviceReady(), backend.IsAudible);
+            using var world = new World(new WorldOptions { ThrowOnError = true });
+            world.SetService<IAudioBackend>(backend);
+            world.SetService<IClipLibrary>(new ClipLibrary(ClipSynth.BuildAll()));
+            var speaker = GlobalSpeaker.Instance;
+            speaker.StartClickerMusic();
+            speaker.UIClick();
+            speaker.PlayOneShot(GameClips.Get("punch"));
+            speaker.SlowChangeVolumeMusic(0.2f, 0.5f);
+            for (var i = 0; i < 120; i++)
+            {
+                world.Tick(1f / 60f);
+            }
+            Assert.True(speaker.music!.isPlaying);
+        }
+        finally
+        {
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+        }
+    }
+
+    [Fact]
+    public void Raylib_refusing_every_load_is_not_a_failure()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        try
+        {
+            if (Raylib.IsAudioDeviceReady())
+            {
+                // Only a machine without sound output makes Raylib refuse the loads.
+                return;
+            }
+            using var log = TapSprint.Engine.Diagnostics.Log.Capture();
+            using var backend = new RaylibAudioBackend(deviceReady: true);
+            var shot = backend.CreateVoice(ClipSynth.Build("tick", 0.06), new AudioVoiceSettings(false, 1f, 1.2f, -0.5f, "UI", true));
+            var loop = backend.CreateVoice(ClipSynth.Build("crowd", 3), new AudioVoiceSettings(true, 1f, 1f, 0.5f, "SFX", false));
+            backend.Play(shot);
+            backend.Play(loop);
+            backend.Update(0.1f);
+            backend.Release(shot);
+            backend.Release(loop);
+
+            Assert.Equal(0, backend.LiveOutputs);
+            Assert.Empty(log.Entries);
+        }
+        finally
+        {
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+        }
+    }
+}
