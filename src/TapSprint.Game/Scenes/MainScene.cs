@@ -3,6 +3,7 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.Training;
 
 namespace TapSprint.Game.Scenes;
 
@@ -28,5 +29,9 @@ public static class MainScene
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
+
+        var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
+        clicker.gameObject.AddComponent<TapRelay>();
+        InterfaceShell.Build();
     }
 }

@@ -5,6 +5,8 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
 using TapSprint.Game.Scenes;
+using TapSprint.Game.Training;
+using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Tests.Scenes;
 
@@ -24,8 +26,8 @@ public sealed class MainSceneTests : MainSceneWorld
     {
         Assert.True(World.Scenes.IsRegistered("SampleScene"));
         StartMainScene();
-        var names = EngineObject.FindObjectsOfType<Behaviour>().Select(b => b.GetType().Name).Order(StringComparer.Ordinal);
-        Assert.Equal([nameof(CharacterManager), nameof(DatePicker), nameof(PlayerData), nameof(UpgradeManager)], names);
+        var names = EngineObject.FindObjectsOfType<Behaviour>().Where(IsManager).Select(b => b.GetType().Name).Order(StringComparer.Ordinal);
+        Assert.Equal([nameof(CharacterManager), nameof(ClickerManager), nameof(DatePicker), nameof(PlayerData), nameof(UIManager), nameof(UpgradeManager)], names);
         Assert.Same(PlayerData.Instance.Character, CharacterManager.Instance.CurrentCharacter);
         Assert.Same(PlayerData.Instance.EnemyPatternData, CharacterManager.Instance.CurrentEnemy);
         Assert.NotNull(CharacterManager.Instance.itemData.root);
@@ -105,9 +107,15 @@ public sealed class MainSceneTests : MainSceneWorld
 
         var before = Snapshot(data);
         Restart(folder.OpenPrefs(WallClock), folder.OpenSaves(WallClock));
+        Assert.Contains("\"fullDistance\":42.5", Prefs.GetString(PlayerData.CharacterKey), StringComparison.Ordinal);
         StartMainScene();
         var after = Snapshot(PlayerData.Instance);
 
+        // the training loop's first frame restarts the distance count; everything else reloads as stored
+        Assert.Equal($"{ClickerManager.Instance.FullDustance}", after["c.fullDistance"]);
+        Assert.InRange(ClickerManager.Instance.FullDustance, 0f, 1f);
+        before.Remove("c.fullDistance");
+        after.Remove("c.fullDistance");
         Assert.Equal(before, after);
         Assert.Equal(60, PlayerData.Instance.AppOffTime);
         Assert.Equal("RIVAL", PlayerData.Instance.EnemyPatternData.name);
@@ -146,6 +154,18 @@ public sealed class MainSceneTests : MainSceneWorld
         Assert.Equal(3, Saves.Load("legendaryCounter", 0));
         Assert.True(Saves.Load("head0", false));
         Assert.True(Prefs.IsDirty);
+    }
+
+    private static bool IsManager(Behaviour b)
+    {
+        for (var t = b.GetType().BaseType; t is not null; t = t.BaseType)
+        {
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Singleton<>))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Dictionary<string, string> Snapshot(PlayerData d)

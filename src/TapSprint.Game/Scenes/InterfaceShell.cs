@@ -1,0 +1,81 @@
+using System.Numerics;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.UI;
+using TapSprint.Game.UI;
+
+namespace TapSprint.Game.Scenes;
+
+/// <summary>
+/// The screen manager and what it owns itself: a top canvas with the black cover, the countdown
+/// pop-up and the no-ad message. The screens of each mode are added by their own builders.
+/// </summary>
+public static class InterfaceShell
+{
+    /// <summary>Above every screen, so the cover hides them all.</summary>
+    public const int TopSortOrder = 1000;
+
+    public const string AdsErrorText = "No video right now.\nPlease try again later!";
+
+    private static readonly Color Outline = new(0.08f, 0.1f, 0.2f, 1f);
+
+    public static UIManager Build()
+    {
+        var manager = new GameObject(nameof(UIManager)).AddComponent<UIManager>();
+        var canvas = UIFactory.CreateCanvas("ShellCanvas", TopSortOrder);
+        manager.timer = BuildTimer(canvas.transform);
+        manager.AdsErrorMessage = BuildAdsError(canvas.transform);
+        manager.blackScreen = BuildCover(canvas.transform);
+        return manager;
+    }
+
+    private static CanvasGroup BuildCover(Transform parent)
+    {
+        var cover = UIFactory.CreateStretched("BlackScreen", parent);
+        var image = cover.gameObject.AddComponent<Image>();
+        image.color = Color.black;
+        var group = cover.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        cover.gameObject.SetActive(false);
+        return group;
+    }
+
+    private static UITimer BuildTimer(Transform parent)
+    {
+        var root = UIFactory.CreateElement("Timer", parent, new Vector2(600, 300), new Vector2(0, 260));
+        var window = root.gameObject.AddComponent<WindowToggle>();
+        window.closableByBack = false;
+        var label = UIFactory.CreateLabel("Count", root.transform, string.Empty, 110, Color.white);
+        label.bold = true;
+        label.outlineColor = Outline;
+        label.outlineWidth = 5;
+        var timer = root.gameObject.AddComponent<UITimer>();
+        timer.text = label;
+        timer.windowControl = window;
+        window.HideImmediate();
+        return timer;
+    }
+
+    private static WindowToggle BuildAdsError(Transform parent)
+    {
+        var root = UIFactory.CreateStretched("AdsErrorMessage", parent);
+        var window = root.gameObject.AddComponent<WindowToggle>();
+        window.dimBackdrop = true;
+        window.closeOnBackdropClick = true;
+        var card = UIFactory.CreateImage("Card", root.transform, new Vector2(820, 520), Color.FromHex("#2F8CFF"));
+        card.shape = ImageShape.RoundedRectangle;
+        card.cornerRadius = 60;
+        card.depth = 14;
+        window.content = card.rectTransform;
+        var text = UIFactory.CreateLabel("Text", card.transform, AdsErrorText, 52, Color.white);
+        text.bold = true;
+        text.outlineColor = Outline;
+        text.outlineWidth = 4;
+        text.rectTransform.offsetMin = new Vector2(40, 170);
+        text.rectTransform.offsetMax = new Vector2(-40, -40);
+        var ok = UIFactory.CreateButton("Ok", card.transform, new Vector2(360, 150), Color.FromHex("#3CCB4A"), "OK", 56, new Vector2(0, -150));
+        ok.onClick += window.Hide;
+        window.HideImmediate();
+        return window;
+    }
+}

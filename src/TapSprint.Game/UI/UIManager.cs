@@ -1,0 +1,217 @@
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Tweening;
+using TapSprint.Engine.UI;
+using TapSprint.Game.Core;
+using TapSprint.Game.Training;
+
+namespace TapSprint.Game.UI;
+
+/// <summary>
+/// Owns the screen state (training, store, race) and the panels, and hides every switch between
+/// training and race behind a black blink: 0.4 s in, 0.2 s fully black (the swap happens at its
+/// end), 0.4 s out. The store and the race screen exclude each other; only
+/// <see cref="SetActiveMenu"/> leads back to training.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    public const float FadeDuration = 0.4f;
+    public const float BlackHold = 0.2f;
+
+    /// <summary>Runs once the black screen has faded out; a later fade-out replaces it.</summary>
+    public Action? onCompleteBlackScreen;
+
+    /// <summary>The interface camera, for screen and world conversions.</summary>
+    public Camera? uiCam;
+
+    public UIPanel? menu;
+    public UIPanel? race;
+    public UIPanel? finishPanel;
+    public UIPanel? storePanel;
+    public UIPanel? failPanel;
+    public UITimer? timer;
+    public UIPanel? settingPanel;
+    public UIPanel? wheelSpinPanel;
+    public UIPanel? chestPanel;
+
+    private WindowToggle? _adsErrorMessage;
+    private ScreenState _screenState = ScreenState.Clicker;
+
+    /// <summary>The full-screen black cover; its object is active only while a fade runs or holds.</summary>
+    public CanvasGroup? blackScreen;
+
+    private Tween? _fade;
+    private float _coverAlpha;
+
+    public enum ScreenState
+    {
+        Clicker = 0,
+        Store = 1,
+        Race = 2,
+    }
+
+    public ScreenState screenState => _screenState;
+
+    /// <summary>The window that says no ad could be played.</summary>
+    public WindowToggle? AdsErrorMessage
+    {
+        get => _adsErrorMessage;
+        set => _adsErrorMessage = value;
+    }
+
+    /// <summary>The cover's opacity as the fades drive it (kept even without a cover object).</summary>
+    public float BlackScreenAlpha => _coverAlpha;
+
+    /// <summary>Whether a fade or a blink is still running.</summary>
+    public bool IsFading => _fade is { IsActive: true };
+
+    public void SetActiveMenu(bool value)
+    {
+        _screenState = ScreenState.Clicker;
+        menu?.SetActive(value);
+    }
+
+    public void SetActiveStorePanel(bool value)
+    {
+        if (_screenState == ScreenState.Race)
+        {
+            return;
+        }
+        _screenState = ScreenState.Store;
+        storePanel?.SetActive(value);
+        ClickerManager.Instance.StateG = ClickerManager.StateGame.Clicker;
+    }
+
+    public void SetActiveRace(bool value)
+    {
+        if (_screenState == ScreenState.Store)
+        {
+            return;
+        }
+        _screenState = ScreenState.Race;
+        race?.SetActive(value);
+    }
+
+    public void SetActiveFinishPanel(bool value) => finishPanel?.SetActive(value);
+
+    public void SetActiveFailPanel(bool value) => failPanel?.SetActive(value);
+
+    public void SetActiveSettingsPanel(bool value) => settingPanel?.SetActive(value);
+
+    public void SetActiveWheelspin(bool value) => wheelSpinPanel?.SetActive(value);
+
+    public void SetActiveGamePanel(bool value)
+    {
+    }
+
+    /// <summary>Opens the chest over the store; the screen state stays at the store.</summary>
+    public void OpenChestPanel()
+    {
+        chestPanel?.SetActive(true);
+        ClickerManager.Instance.StateG = ClickerManager.StateGame.ChestOpen;
+    }
+
+    /// <summary>Fades the cover in (<paramref name="value"/> true) or out, running <paramref name="callback"/> after a fade-out.</summary>
+    public void SetBlackScreen(bool value, Action? callback)
+    {
+        KillFade();
+        if (value)
+        {
+            ShowCover();
+            _fade = FadeTo(1f);
+        }
+        else
+        {
+            onCompleteBlackScreen = callback;
+            _fade = FadeOut();
+        }
+    }
+
+    /// <summary>
+    /// Fades in, holds, runs <paramref name="transitCallback"/> (the swap behind the cover), fades
+    /// out and runs <paramref name="endCallback"/>: 1.0 s in all, black from 0.4 s to 0.6 s.
+    /// </summary>
+    public void SetBlackScreenBlink(Action? transitCallback, Action? endCallback)
+    {
+        KillFade();
+        ShowCover();
+        _fade = Tween.Sequence()
+            .Append(FadeTo(1f))
+            .AppendInterval(BlackHold)
+            .AppendCallback(() =>
+            {
+                transitCallback?.Invoke();
+                onCompleteBlackScreen = endCallback;
+            })
+            .Append(FadeOut());
+    }
+
+    /// <summary>Starts the countdown pop-up; <paramref name="callBack"/> replaces any earlier close action.</summary>
+    public void StartTimer(Action? callBack)
+    {
+        if (timer is null)
+        {
+            return;
+        }
+        timer.OnClose = callBack;
+        timer.SetActive(true);
+    }
+
+    public void ShowAdsErrorMessage() => _adsErrorMessage?.Show();
+
+    protected override void Start()
+    {
+        if (uiCam is not null)
+        {
+            DontDestroyOnLoad(uiCam.gameObject);
+        }
+    }
+
+    private void ShowCover()
+    {
+        SetCoverAlpha(0f);
+        blackScreen?.gameObject.SetActive(true);
+    }
+
+    private Tween FadeTo(float alpha)
+    {
+        var tween = Tween.To(() => _coverAlpha, SetCoverAlpha, alpha, FadeDuration).SetEase(Ease.Smooth);
+        if (blackScreen is not null)
+        {
+            tween.SetTarget(blackScreen);
+        }
+        return tween;
+    }
+
+    private Tween FadeOut() => FadeTo(0f).OnComplete(CompleteBlackScreen);
+
+    private void CompleteBlackScreen()
+    {
+        var fade = _fade;
+        var done = onCompleteBlackScreen;
+        onCompleteBlackScreen = null;
+        done?.Invoke();
+        // the callback may have started a new fade, which needs the cover
+        if (_fade == fade)
+        {
+            _fade = null;
+            blackScreen?.gameObject.SetActive(false);
+        }
+    }
+
+    private void SetCoverAlpha(float alpha)
+    {
+        _coverAlpha = alpha;
+        if (blackScreen is not null)
+        {
+            blackScreen.alpha = alpha;
+        }
+    }
+
+    private void KillFade()
+    {
+        _fade?.Kill();
+        _fade = null;
+    }
+}
