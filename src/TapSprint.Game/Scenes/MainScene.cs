@@ -33,5 +33,6 @@ public static class MainScene
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
         InterfaceShell.Build();
+        TrainingScreenBuilder.Build(scene);
     }
 }

@@ -4,6 +4,7 @@ using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
+using TapSprint.Game.UI;
 using TapSprint.Game.UI.Training;
 using ValueType = TapSprint.Game.Progression.UpgradeCharacterValue.ValueType;
 
@@ -17,6 +18,8 @@ namespace TapSprint.Game.Scenes;
 public static class TrainingScreenBuilder
 {
     public const int SortOrder = 10;
+
+    public const string CanvasName = "Training Canvas";
 
     public static readonly Color Primary = Color.FromHex("#3CCB4A");
     public static readonly Color Secondary = Color.FromHex("#2F8CFF");
@@ -32,7 +35,7 @@ public static class TrainingScreenBuilder
     public static UIPanelTraining Build(Scene scene)
     {
         UISystem.Install(World.Current);
-        var canvas = UIFactory.CreateCanvas("Training Canvas", SortOrder);
+        var canvas = UIFactory.CreateCanvas(CanvasName, SortOrder);
         var root = canvas.transform;
         var parts = new TrainingPanelParts();
 
@@ -56,7 +59,10 @@ public static class TrainingScreenBuilder
         parts.paymentSound = GameClips.Get("coin");
 
         panel.Bind(parts);
-        new GameObject(nameof(TrainingTapInput)).AddComponent<TrainingTapInput>();
+        if (EngineObject.FindObjectOfType<UIManager>() is { } screens)
+        {
+            screens.menu = panel;
+        }
         return panel;
     }
 

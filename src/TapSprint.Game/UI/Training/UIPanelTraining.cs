@@ -8,6 +8,7 @@ using TapSprint.Game.Audio;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Services;
+using TapSprint.Game.Training;
 
 namespace TapSprint.Game.UI.Training;
 
@@ -17,7 +18,7 @@ namespace TapSprint.Game.UI.Training;
 /// with their first-time locks, the tap tutorial and the countdown before an interstitial.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.UpgradeButton)]
-public class UIPanelTraining : Behaviour, IAdsTimerPanel
+public class UIPanelTraining : UIPanel, IAdsTimerPanel
 {
     public const string StoreKey = "store";
 
@@ -29,6 +30,9 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
     /// <summary>A key was won; it flies to the store button when the panel shows next.</summary>
     public bool addKey;
 
+    /// <summary>Swaps the training scene's run camera for its store camera, and records the first store visit.</summary>
+    public Action? openStoreCamera;
+
     private Action? _perFrame;
     private float _countdown;
     private bool _raceLock;
@@ -38,7 +42,7 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
     private bool _swipeLock;
 
     private TrainingPanelParts _parts = new();
-    private ITrainingLoop? _clicker;
+    private ClickerManager? _clicker;
     private AdController? _adController;
     private bool _upgradesListened;
     private bool _trainerListened;
@@ -66,8 +70,12 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
 
     protected override void Awake()
     {
-        _clicker = World.GetService<ITrainingLoop>();
-        World.SetService<IAdsTimerPanel>(this);
+        _clicker = ClickerManager.HasInstance ? ClickerManager.Instance : FindObjectOfType<ClickerManager>();
+        // a countdown the host or a test put in place first keeps its place
+        if (World.GetService<IAdsTimerPanel>() is null)
+        {
+            World.SetService<IAdsTimerPanel>(this);
+        }
         Listen();
     }
 
@@ -82,6 +90,7 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
 
     protected override void OnEnable()
     {
+        base.OnEnable();
         _swipeLock = false;
         if (PlayerData.Instance.RaceNumber <= 0)
         {
@@ -118,7 +127,7 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
     }
 
     /// <summary>Shows or hides the panel; its subscriptions follow.</summary>
-    public virtual void SetActive(bool value)
+    public override void SetActive(bool value)
     {
         if (value)
         {
@@ -128,7 +137,7 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
         {
             Unlisten();
         }
-        gameObject.SetActive(value);
+        base.SetActive(value);
     }
 
     protected override void Update()
@@ -148,12 +157,17 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
             return;
         }
         _listening = true;
-        _clicker.Listen(this);
-        HandleStamina(_clicker.Stamina);
+        var clicker = _clicker;
+        clicker.OnSpeedChange += HandleSpeed;
+        clicker.OnDistanceChange += HandleDistance;
+        clicker.OnTrueClick += HandleTap;
+        clicker.OnAddMoney += HandlePayment;
+        clicker.OnStaminaChange += HandleStamina;
+        HandleStamina(clicker.Stamina);
         if (!_trainerListened)
         {
             _trainerListened = true;
-            _clicker.ListenTrainer(HandleTrainerActive);
+            clicker.OnTrainerActive += HandleTrainerActive;
         }
         var upgrades = UpgradeManager.Instance;
         if (!_upgradesListened)
@@ -183,7 +197,11 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
         {
             return;
         }
-        _clicker.Unlisten(this);
+        _clicker.OnSpeedChange -= HandleSpeed;
+        _clicker.OnDistanceChange -= HandleDistance;
+        _clicker.OnTrueClick -= HandleTap;
+        _clicker.OnAddMoney -= HandlePayment;
+        _clicker.OnStaminaChange -= HandleStamina;
         if (_adController is not null)
         {
             _adController.OnCoachTimerEnd -= HandleCoachOffer;
@@ -197,7 +215,7 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
 
     public void HandleTap()
     {
-        _parts.popUps?.WriteClickPosition(TrainingTexts.OneDecimal(_clicker?.Character.SpeedComplete ?? 0f));
+        _parts.popUps?.WriteClickPosition(TrainingTexts.OneDecimal(PlayerCharacter.SpeedComplete));
         _lastTapTime = Time.time;
         if (_parts.tapTutorial is { IsShown: true } tutorial)
         {
@@ -207,7 +225,7 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
 
     public void HandlePayment(int amount)
     {
-        if (_clicker is not { IsClickerMode: true })
+        if (_clicker is not { StateG: ClickerManager.StateGame.Clicker })
         {
             return;
         }
@@ -234,7 +252,7 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
         }
         if (_parts.staminaText is { } text)
         {
-            text.text = TrainingTexts.Stamina(stamina, _clicker.Character.StaminaComplete);
+            text.text = TrainingTexts.Stamina(stamina, PlayerCharacter.StaminaComplete);
         }
         if (_parts.staminaFill is { } fill)
         {
@@ -311,8 +329,8 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
         {
             return;
         }
-        _clicker?.ShowStoreCamera();
-        _clicker?.OpenStore();
+        openStoreCamera?.Invoke();
+        UIManager.Instance.SetActiveStorePanel(true);
         _swipeLock = true;
     }
 
@@ -397,7 +415,7 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
         {
             return;
         }
-        var character = _clicker.Character;
+        var character = PlayerCharacter;
         var start = (float)character.trainerStartTime;
         var end = (float)character.trainerEndTime;
         fill.fillAmount = end > start ? 1f - (Clock.NowSecond - start) / (end - start) : 0f;
@@ -485,6 +503,8 @@ public class UIPanelTraining : Behaviour, IAdsTimerPanel
             image.gameObject.SetActive(shown);
         }
     }
+
+    private CharacterData PlayerCharacter => _clicker?.Character ?? PlayerData.Instance.Character;
 
     private SaveFileStore Saves => World.GetRequiredService<SaveFileStore>();
 }
