@@ -1,0 +1,36 @@
+using System.Globalization;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.UI;
+using TapSprint.Game.Core;
+
+namespace TapSprint.Game.UI.Widgets;
+
+/// <summary>A label that always shows the player's money.</summary>
+public sealed class MoneyWriter : Behaviour
+{
+    public Text? text;
+
+    private PlayerData? _data;
+
+    public void WriteMoney(int value)
+    {
+        if (text is not null)
+        {
+            text.text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void Start()
+    {
+        _data = PlayerData.Instance;
+        _data.ListenMoney(WriteMoney);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_data.IsAlive())
+        {
+            _data.OnMoneyChange -= WriteMoney;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Tweening;
+
+namespace TapSprint.Game.UI.Widgets;
+
+/// <summary>
+/// A floating pop-up that the <see cref="PopUpManager"/> pools by kind. It plays its motion once
+/// per use and switches itself off at the end, which hands it back to the pool.
+/// </summary>
+public class PopUpBase : Behaviour
+{
+    internal string _kName = "";
+    internal TransitionPlayer? _motion;
+
+    /// <summary>The pop-up kind; pooled pop-ups are reused only for the same kind.</summary>
+    public string KName => _kName;
+
+    /// <summary>The template copies of this pop-up are made from; null for a hand-built one.</summary>
+    public Template? Source { get; private set; }
+
+    /// <summary>Sets the kind, the motion (whose end returns the pop-up to the pool) and the template it came from.</summary>
+    public void Setup(string kName, TransitionPlayer motion, Template? source = null)
+    {
+        ArgumentNullException.ThrowIfNull(motion);
+        if (_motion is not null)
+        {
+            _motion.OnFinished -= HandleEnd;
+        }
+        _kName = kName;
+        _motion = motion;
+        _motion.OnFinished += HandleEnd;
+        Source = source;
+    }
+
+    public virtual void Play() => _motion?.Play();
+
+    public virtual void HandleEnd() => gameObject.SetActive(false);
+
+    protected override void OnDestroy() => _motion?.Stop();
+}
