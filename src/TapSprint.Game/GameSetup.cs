@@ -2,6 +2,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
+using TapSprint.Game.Bot;
 using TapSprint.Game.Scenes;
 
 namespace TapSprint.Game;
@@ -26,6 +27,10 @@ public static class GameSetup
         world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
         MainScene.Register(world.Scenes);
+        if (options.Bot)
+        {
+            BotPlayer.Install(world, options.Seed ?? 0);
+        }
         return MainScene.Name;
     }
 }

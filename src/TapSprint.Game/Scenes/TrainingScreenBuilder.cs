@@ -1,10 +1,12 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
 using TapSprint.Game.UI;
+using TapSprint.Game.UI.Widgets;
 using TapSprint.Game.UI.Training;
 using ValueType = TapSprint.Game.Progression.UpgradeCharacterValue.ValueType;
 
@@ -54,8 +56,7 @@ public static class TrainingScreenBuilder
         Tutorial(p, parts);
         CountdownBadge(p, parts);
 
-        var popUps = UIFactory.CreateStretched("PopUps", p).gameObject.AddComponent<TrainingPopUps>();
-        parts.popUps = popUps;
+        PopUps(root, parts);
         parts.paymentSound = GameClips.Get("coin");
 
         panel.Bind(parts);
@@ -93,47 +94,111 @@ public static class TrainingScreenBuilder
         var dial = Circle("Speedometer", p, 380, new Vector2(0, 540), Ink);
         dial.outlineWidth = 10;
         dial.outlineColor = Color.white;
-        parts.speedometer = dial.rectTransform;
-        var arc = Circle("Arc", dial.transform, 330, Vector2.Zero, SpeedCyan);
+        var body = dial.transform;
+        var arcs = new List<Image>();
+        var arc = Circle("Arc", body, 330, Vector2.Zero, SpeedCyan);
         arc.fillMethod = FillMethod.Radial360;
-        arc.fillAmount = 0.75f;
-        arc.fillOrigin = 2;
-        arc.fillClockwise = false;
-        Circle("Inner", dial.transform, 280, Vector2.Zero, Ink);
-        var needle = UIFactory.CreateElement("Needle", dial.transform, new Vector2(16, 150));
-        needle.pivot = new Vector2(0.5f, 0f);
-        var blade = needle.gameObject.AddComponent<Image>();
-        blade.color = Color.FromHex("#FF4D4D");
-        blade.shape = ImageShape.RoundedRectangle;
-        blade.cornerRadius = 8;
-        blade.raycastTarget = false;
-        parts.speedNeedle = needle.transform;
-        Circle("Cap", dial.transform, 44, Vector2.Zero, Color.white);
-        parts.speedText = Label("Speed", Area("SpeedArea", dial.transform, new Vector2(300, 100), new Vector2(0, -92)), "0", 80);
-        parts.speedText.color = SpeedCyan;
-        Label("Unit", Area("UnitArea", dial.transform, new Vector2(200, 50), new Vector2(0, -150)), "km/h", 36);
-        var text = parts.speedText;
-        parts.setSpeed = speed =>
+        arc.fillAmount = 0.5f;
+        arc.fillOrigin = 3;
+        arcs.Add(arc);
+        var hot = Circle("HotArc", body, 330, Vector2.Zero, Color.FromHex("#FF5A3C"));
+        hot.fillMethod = FillMethod.Radial360;
+        hot.fillAmount = 0.12f;
+        hot.fillOrigin = 3;
+        arcs.Add(hot);
+        Circle("Inner", body, 280, Vector2.Zero, Ink);
+        var marks = new List<Transform>();
+        for (var i = 0; i <= 4; i++)
         {
-            // until the dial widget lands: the full scale is the speed, never below 10
-            var ratio = Mathf.Clamp01(speed / MathF.Max(speed, 10f));
-            var degrees = 120f - 240f * ratio;
-            needle.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-            text.text = TrainingTexts.OneDecimal(speed);
-        };
-        parts.setSpeed(0f);
+            var pivot = UIFactory.CreateElement("Mark" + i, body, new Vector2(10, 10));
+            pivot.transform.localRotation = Facing(90f - 45f * i);
+            var tick = Rounded("Tick", pivot.transform, new Vector2(12, 34), new Vector2(0, 118), Color.white, 6);
+            tick.raycastTarget = false;
+            marks.Add(pivot.transform);
+        }
+        var needle = UIFactory.CreateElement("Needle", body, new Vector2(10, 10));
+        Rounded("Blade", needle.transform, new Vector2(16, 140), new Vector2(0, 62), Color.FromHex("#FF4D4D"), 8);
+        Circle("Cap", body, 44, Vector2.Zero, Color.white);
+        var speed = Label("Speed", Area("SpeedArea", body, new Vector2(300, 100), new Vector2(0, -92)), "0", 80);
+        speed.color = SpeedCyan;
+        Label("Unit", Area("UnitArea", body, new Vector2(200, 50), new Vector2(0, -150)), "km/h", 36);
+
+        var speedometer = dial.gameObject.AddComponent<UISpeedometr>();
+        speedometer._arrow = needle.transform;
+        speedometer._base = body;
+        speedometer._arrowMinAngle = 90f;
+        speedometer._arrowMaxAngle = -90f;
+        speedometer._arrowShake = Curve.Linear(0f, 0f, 30f, 4f);
+        speedometer._maxSpeedText = speed;
+        speedometer._arrowPointArray = [.. marks];
+        speedometer._arrowCanvasArray = [.. arcs];
+        speedometer._hotBorderArrow = dial;
+        speedometer._hotProgressColor = Gradient.Between(Color.white, Color.FromHex("#FF3B2F"));
+        parts.speedometer = speedometer;
     }
 
     private static void StaminaBar(Transform p, TrainingPanelParts parts)
     {
-        var bar = Rounded("StaminaBar", p, new Vector2(660, 76), new Vector2(0, 290), Ink, 38);
-        bar.outlineWidth = 5;
-        bar.outlineColor = Color.white;
-        parts.staminaBar = bar.rectTransform;
-        var fill = Rounded("Fill", bar.transform, new Vector2(644, 60), Vector2.Zero, StaminaOrange, 30);
+        var frame = Rounded("StaminaBar", p, new Vector2(660, 76), new Vector2(0, 290), Ink, 38);
+        frame.outlineWidth = 5;
+        frame.outlineColor = Color.white;
+        var fill = Rounded("Fill", frame.transform, new Vector2(644, 60), Vector2.Zero, StaminaOrange, 30);
         fill.fillMethod = FillMethod.Horizontal;
-        parts.staminaFill = fill;
-        parts.staminaText = Label("Text", bar.transform, "", 48);
+        var text = Label("Text", frame.transform, "", 48);
+        var bar = frame.gameObject.AddComponent<StaminaBar>();
+        bar._progressBar = fill;
+        bar._text = text;
+        var active = frame.gameObject.AddComponent<UIGradient>();
+        active.target = fill;
+        active.gradient = Gradient.Between(Color.FromHex("#FF6A1F"), Color.FromHex("#FFD23C"));
+        var tired = frame.gameObject.AddComponent<UIGradient>();
+        tired.target = fill;
+        tired.gradient = Gradient.Between(Color.FromHex("#8A93A0"), Color.FromHex("#B9C1CC"));
+        tired.enabled = false;
+        bar._activGradient = active;
+        bar._deactivGradient = tired;
+        parts.staminaBar = bar;
+    }
+
+    private static void PopUps(Transform root, TrainingPanelParts parts)
+    {
+        var manager = EngineObject.FindObjectOfType<PopUpManager>();
+        if (manager is null)
+        {
+            var canvas = UIFactory.CreateCanvas(nameof(PopUpManager), SortOrder + 5);
+            manager = canvas.gameObject.AddComponent<PopUpManager>();
+        }
+        parts.popUps = manager;
+        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"));
+        parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"));
+    }
+
+    private static Template PopUpTemplate(string kind, float size, Color color)
+    {
+        Template? template = null;
+        template = new Template(kind, root =>
+        {
+            var rt = root.AddComponent<RectTransform>();
+            rt.sizeDelta = new Vector2(420, 120);
+            var text = Label("Text", root.transform, "", size);
+            text.color = color;
+            text.outlineWidth = 5;
+            var popUp = root.AddComponent<PopUpText>();
+            popUp._text = text;
+            var t = root.transform;
+            var motion = new TransitionPlayer(
+                s => s.Append(t.TweenScale(1.15f, 0.12f).SetEase(Ease.Back))
+                    .Join(t.TweenLocalPosition(t.localPosition + new Vector3(0f, 140f, 0f), 0.7f).SetEase(Ease.Decelerate))
+                    .Insert(0.35f, Tween.Alpha(text, 0f, 0.35f))
+                    .OnStart(() =>
+                    {
+                        t.localScale = new Vector3(0.6f);
+                        text.alpha = 1f;
+                    }),
+                target: root);
+            popUp.Setup(kind, motion, template);
+        });
+        return template;
     }
 
     private static void SideButtons(Transform p, TrainingPanelParts parts, UIPanelTraining panel)
@@ -187,8 +252,8 @@ public static class TrainingScreenBuilder
         var badge = PlayBadge(t, new Vector2(128, 168));
 
         var panel = button.gameObject.AddComponent<UpgradeValueButton>();
-        var clip = new Engine.Tweening.TransitionPlayer(
-            s => s.Append(Engine.Tweening.TransformTweenExtensions.PunchScale(t, new Vector3(0.12f, 0.12f, 0f), 0.25f, 6)),
+        var clip = new TransitionPlayer(
+            s => s.Append(t.PunchScale(new Vector3(0.12f, 0.12f, 0f), 0.25f, 6)),
             target: button);
         panel.Bind(upgrade, price, badge, block, red, GameClips.Get("ui_buy"), GameClips.Get("ui_fail"), clip);
         panel.BindValue(value, type);
@@ -335,6 +400,8 @@ public static class TrainingScreenBuilder
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         return label;
     }
+
+    private static Quaternion Facing(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
 
     private static Color Darker(Color c) => new(c.r * 0.72f, c.g * 0.72f, c.b * 0.72f, c.a);
 }

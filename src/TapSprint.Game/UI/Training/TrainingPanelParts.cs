@@ -1,31 +1,25 @@
 using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.UI;
+using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.UI.Training;
 
 /// <summary>The scene references of the training panel, set by the scene builder.</summary>
 public sealed class TrainingPanelParts
 {
-    public Image? staminaFill;
-    public Text? staminaText;
-    public RectTransform? staminaBar;
-    public RectTransform? speedometer;
-    public Transform? speedNeedle;
-    public Text? speedText;
+    public StaminaBar? staminaBar;
+    public UISpeedometr? speedometer;
 
-    /// <summary>Hands the speed to the dial.</summary>
-    public Action<float>? setSpeed;
-
-    /// <summary>Flies a won key between two points.</summary>
-    public Action<System.Numerics.Vector3, System.Numerics.Vector3>? keyFlight;
-
+    public KeyAddAnimation? keyAddAnimation;
     public Image? moneyFill;
     public Text? moneyText;
     public Text? powerText;
     public RectTransform? powerPanel;
     public Text? keysText;
-    public TrainingPopUps? popUps;
+    public PopUpManager? popUps;
+    public Template? tapPopUp;
+    public Template? moneyPopUp;
     public AudioClip? paymentSound;
     public TapTutorial? tapTutorial;
     public Button? coachButton;

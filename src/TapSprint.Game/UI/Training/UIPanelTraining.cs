@@ -9,6 +9,7 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
+using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.UI.Training;
 
@@ -108,7 +109,7 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         }
         if (addKey && _parts.storeButton is not null)
         {
-            _parts.keyFlight?.Invoke(transform.position, _parts.storeButton.transform.position);
+            _parts.keyAddAnimation?.Play(transform.position, _parts.storeButton.transform.position);
             addKey = false;
         }
     }
@@ -215,7 +216,10 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
 
     public void HandleTap()
     {
-        _parts.popUps?.WriteClickPosition(TrainingTexts.OneDecimal(PlayerCharacter.SpeedComplete));
+        if (_parts is { popUps: { } pops, tapPopUp: { } tap })
+        {
+            (pops.WriteClickPosition(tap) as PopUpText)?.Play(TrainingTexts.OneDecimal(PlayerCharacter.SpeedComplete));
+        }
         _lastTapTime = Time.time;
         if (_parts.tapTutorial is { IsShown: true } tutorial)
         {
@@ -229,9 +233,9 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         {
             return;
         }
-        if (_parts.moneyText is { } label)
+        if (_parts is { popUps: { } pops, moneyPopUp: { } money, moneyText: { } label })
         {
-            _parts.popUps?.WritePosition(TrainingTexts.MoneyPopUp(amount), label.transform.position);
+            (pops.WritePosition(money, label.transform.position) as PopUpText)?.Play(TrainingTexts.MoneyPopUp(amount));
         }
         GlobalSpeaker.Instance.PlayOneShot(_parts.paymentSound);
     }
@@ -250,13 +254,10 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         {
             return;
         }
-        if (_parts.staminaText is { } text)
+        if (_parts.staminaBar is { } bar)
         {
-            text.text = TrainingTexts.Stamina(stamina, PlayerCharacter.StaminaComplete);
-        }
-        if (_parts.staminaFill is { } fill)
-        {
-            fill.fillAmount = _clicker.StaminaFill;
+            bar.Write(TrainingTexts.Stamina(stamina, PlayerCharacter.StaminaComplete));
+            bar.SetValue(_clicker.StaminaFill);
         }
     }
 
@@ -271,7 +272,7 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
     /// <summary>The dial follows the speed; its full scale is the speed, never below the floor.</summary>
     public void HandleSpeed(float speed)
     {
-        _parts.setSpeed?.Invoke(speed);
+        _parts.speedometer?.SetSpeed(speed);
     }
 
     public void HandlePowerChange(int power)
@@ -283,9 +284,9 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         Pop(_parts.powerPanel);
     }
 
-    public void HandleStaminaUpgrade() => Pop(_parts.staminaBar);
+    public void HandleStaminaUpgrade() => Pop(_parts.staminaBar?.GetComponent<RectTransform>());
 
-    public void HandleSpeedUpgrade() => Pop(_parts.speedometer);
+    public void HandleSpeedUpgrade() => Pop(_parts.speedometer?.GetComponent<RectTransform>());
 
     public void HandleMoneyUpgrade() => Pop(_parts.moneyText?.transform.parent?.gameObject.GetComponent<RectTransform>());
 
