@@ -7,6 +7,7 @@ using TapSprint.Game.Race;
 using TapSprint.Game.Scenes;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.Tests.Scenes;
 
@@ -27,7 +28,7 @@ public sealed class MainSceneTests : MainSceneWorld
         Assert.True(World.Scenes.IsRegistered("SampleScene"));
         StartMainScene();
         var names = EngineObject.FindObjectsOfType<Behaviour>().Where(IsManager).Select(b => b.GetType().Name).Order(StringComparer.Ordinal);
-        Assert.Equal([nameof(CharacterManager), nameof(ClickerManager), nameof(DatePicker), nameof(PlayerData), nameof(UIManager), nameof(UpgradeManager)], names);
+        Assert.Equal([nameof(CharacterManager), nameof(ClickerManager), nameof(DatePicker), nameof(PlayerData), nameof(PopUpManager), nameof(UIManager), nameof(UpgradeManager)], names);
         Assert.Same(PlayerData.Instance.Character, CharacterManager.Instance.CurrentCharacter);
         Assert.Same(PlayerData.Instance.EnemyPatternData, CharacterManager.Instance.CurrentEnemy);
         Assert.NotNull(CharacterManager.Instance.itemData.root);

@@ -87,6 +87,10 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         HandlePowerChange(_powerSource.Power);
         _powerSource.OnPowerChange += HandlePowerChange;
         RaceLockCheck();
+        if (_listening)
+        {
+            ListenCoachOffer();
+        }
     }
 
     protected override void OnEnable()
@@ -184,11 +188,7 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
             ListenRaceLock(true);
         }
         PlayerData.Instance.OnMoneyChange += HandleMoney;
-        _adController = AdController.HasInstance ? AdController.Instance : null;
-        if (_adController is not null)
-        {
-            _adController.OnCoachTimerEnd += HandleCoachOffer;
-        }
+        ListenCoachOffer();
         HandleMoney(PlayerData.Instance.Money);
     }
 
@@ -206,6 +206,7 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         if (_adController is not null)
         {
             _adController.OnCoachTimerEnd -= HandleCoachOffer;
+            _adController = null;
         }
         if (PlayerData.HasInstance)
         {
@@ -400,6 +401,17 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
                 race.transform.localScale = Vector3.One;
             }
         }
+    }
+
+    // The ad controller may be made after the panel; the start step tries again.
+    private void ListenCoachOffer()
+    {
+        if (_adController is not null || FindObjectOfType<AdController>() is not { } ads)
+        {
+            return;
+        }
+        _adController = ads;
+        ads.OnCoachTimerEnd += HandleCoachOffer;
     }
 
     private void HandleCoachOffer(bool show)
