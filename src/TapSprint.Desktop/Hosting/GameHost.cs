@@ -3,6 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
+using TapSprint.Engine.UI;
 using TapSprint.Game;
 
 namespace TapSprint.Desktop.Hosting;
@@ -70,8 +71,10 @@ public static class GameHost
     {
         using var world = new World();
         loop.Open(world);
+        // The window loop has installed it with the real font's metrics; headless runs measure monospace.
+        UISystem.Install(world);
 
-        world.Scenes.Register(StartSceneName, static _ => new GameObject(StartSceneName));
+        world.Scenes.Register(StartSceneName, StartScene.Build);
         var gameStart = configureGame(world, new GameSetupOptions
         {
             DataFolder = dataFolder,

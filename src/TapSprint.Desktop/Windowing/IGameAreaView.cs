@@ -10,4 +10,12 @@ public interface IGameAreaView : IDisposable
     /// bound: (0, 0) is its top left corner and it is <paramref name="area"/>'s size in pixels.
     /// </summary>
     void Draw(World world, Letterbox area);
+
+    /// <summary>
+    /// Called once a frame before the game area's target is bound, in view order: the place to
+    /// draw into other targets (off-screen cameras, a supersampled 3D picture).
+    /// </summary>
+    void Prepare(World world, Letterbox area)
+    {
+    }
 }

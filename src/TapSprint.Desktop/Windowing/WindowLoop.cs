@@ -1,10 +1,12 @@
 using Raylib_cs;
 using TapSprint.Desktop.Hosting;
-using TapSprint.Desktop.Interim;
+using TapSprint.Desktop.Rendering;
+using TapSprint.Desktop.Text;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Input;
 using TapSprint.Engine.Timing;
+using TapSprint.Engine.UI;
 
 namespace TapSprint.Desktop.Windowing;
 
@@ -26,6 +28,8 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private readonly RaylibInput _input = new();
     private readonly GameAreaTarget _target = new();
     private AudioDevice? _audio;
+    private RenderTargets? _renderTargets;
+    private UiFont? _font;
     private bool _windowOpen;
     private bool? _active;
     private Letterbox _area;
@@ -33,8 +37,11 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private string _raylibShotFolder = string.Empty;
     private int _raylibShots;
 
-    /// <summary>The views that draw the game area each frame, in order.</summary>
+    /// <summary>The views that draw the game area each frame, in order: the 3D scene, then the UI.</summary>
     public IList<IGameAreaView> Views => _views;
+
+    /// <summary>The named off-screen pictures the views share.</summary>
+    public RenderTargets? RenderTargets => _renderTargets;
 
     public void Open(World world)
     {
@@ -54,7 +61,11 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         _audio = AudioDevice.Open();
 
         InputSystem.Install(world, _input);
-        _views.Add(new InterimStartView());
+        _font = UiFont.Load();
+        UISystem.Install(world, _font.Measurer);
+        _renderTargets = new RenderTargets();
+        _views.Add(new SceneRenderer(_renderTargets));
+        _views.Add(new UiPainter(_renderTargets, _font));
         _world = world;
         world.Rendering += DrawGameArea;
     }
@@ -110,6 +121,10 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         if (_world is null || !_target.Fit(_area))
         {
             return;
+        }
+        foreach (var view in _views)
+        {
+            view.Prepare(_world, _area);
         }
         _target.Begin();
         Raylib.ClearBackground(Color.Black);
@@ -188,6 +203,10 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             view.Dispose();
         }
         _views.Clear();
+        _renderTargets?.Dispose();
+        _renderTargets = null;
+        _font?.Dispose();
+        _font = null;
         _target.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();

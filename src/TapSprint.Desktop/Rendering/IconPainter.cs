@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+using TapSprint.Engine.UI;
+
+namespace TapSprint.Desktop.Rendering;
+
+/// <summary>
+/// Sprites the host draws from shapes, by name, so the UI has its icons without image files:
+/// a padlock, an ad's play badge, a star, a tick, a cross, a coin, a key, a heart and arrows.
+/// Each fills the largest centred square of its rectangle, tinted by the colour.
+/// </summary>
+public static class IconPainter
+{
+    public const string Padlock = "icon/padlock";
+    public const string Play = "icon/play";
+    public const string Star = "icon/star";
+    public const string Check = "icon/check";
+    public const string Cross = "icon/cross";
+    public const string Coin = "icon/coin";
+    public const string Key = "icon/key";
+    public const string Heart = "icon/heart";
+    public const string ArrowLeft = "icon/arrow-left";
+    public const string ArrowRight = "icon/arrow-right";
+    public const string ArrowDown = "icon/arrow-down";
+
+    public static IReadOnlyList<string> Names { get; } = [Padlock, Play, Star, Check, Cross, Coin, Key, Heart, ArrowLeft, ArrowRight, ArrowDown];
+
+    /// <summary>Draws the icon into <paramref name="rect"/> (screen pixels); false for a name that is no icon.</summary>
+    public static bool TryDraw(string? name, Rect rect, Color color)
+    {
+        var side = MathF.Min(rect.width, rect.height);
+        var c = rect.center;
+        var s = side / 2f;
+        var dark = new Color((byte)(color.R * 0.55f), (byte)(color.G * 0.55f), (byte)(color.B * 0.55f), color.A);
+        switch (name)
+        {
+            case Padlock:
+                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.2f), s * 0.38f, s * 0.6f, 180f, 360f, 16, color);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.6f, c.Y - s * 0.22f, s * 0.22f, s * 0.3f), color);
+                Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.38f, c.Y - s * 0.22f, s * 0.22f, s * 0.3f), color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.8f, c.Y + s * 0.02f, s * 1.6f, s * 0.98f), 0.3f, 6, color);
+                Raylib.DrawCircleV(new Vector2(c.X, c.Y + s * 0.42f), s * 0.16f, dark);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.07f, c.Y + s * 0.45f, s * 0.14f, s * 0.3f), dark);
+                return true;
+            case Play:
+                Raylib.DrawCircleV(c, s, color);
+                Raylib.DrawTriangle(new Vector2(c.X - s * 0.3f, c.Y - s * 0.45f), new Vector2(c.X - s * 0.3f, c.Y + s * 0.45f), new Vector2(c.X + s * 0.5f, c.Y), dark);
+                return true;
+            case Star:
+                DrawStar(c, s, s * 0.45f, color);
+                return true;
+            case Check:
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X - s * 0.2f, c.Y + s * 0.5f), s * 0.32f, color);
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.3f, c.Y + s * 0.5f), new Vector2(c.X + s * 0.75f, c.Y - s * 0.55f), s * 0.32f, color);
+                return true;
+            case Cross:
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.6f, c.Y - s * 0.6f), new Vector2(c.X + s * 0.6f, c.Y + s * 0.6f), s * 0.3f, color);
+                Raylib.DrawLineEx(new Vector2(c.X + s * 0.6f, c.Y - s * 0.6f), new Vector2(c.X - s * 0.6f, c.Y + s * 0.6f), s * 0.3f, color);
+                return true;
+            case Coin:
+                Raylib.DrawCircleV(c, s, dark);
+                Raylib.DrawCircleV(new Vector2(c.X, c.Y - s * 0.06f), s * 0.9f, color);
+                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.06f), s * 0.58f, s * 0.7f, 0f, 360f, 24, dark);
+                return true;
+            case Key:
+                Raylib.DrawRing(new Vector2(c.X - s * 0.45f, c.Y), s * 0.2f, s * 0.45f, 0f, 360f, 20, color);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.05f, c.Y - s * 0.11f, s * 0.95f, s * 0.22f), color);
+                Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.55f, c.Y, s * 0.16f, s * 0.38f), color);
+                Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.25f, c.Y, s * 0.16f, s * 0.3f), color);
+                return true;
+            case Heart:
+                Raylib.DrawCircleV(new Vector2(c.X - s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
+                Raylib.DrawCircleV(new Vector2(c.X + s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
+                Raylib.DrawTriangle(new Vector2(c.X - s * 0.83f, c.Y - s * 0.1f), new Vector2(c.X, c.Y + s * 0.85f), new Vector2(c.X + s * 0.83f, c.Y - s * 0.1f), color);
+                return true;
+            case ArrowLeft:
+                Arrow(c, s, new Vector2(-1, 0), color);
+                return true;
+            case ArrowRight:
+                Arrow(c, s, new Vector2(1, 0), color);
+                return true;
+            case ArrowDown:
+                Arrow(c, s, new Vector2(0, 1), color);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void Arrow(Vector2 c, float s, Vector2 dir, Color color)
+    {
+        var side = new Vector2(-dir.Y, dir.X);
+        var tip = c + dir * s * 0.8f;
+        var a = c - dir * s * 0.1f + side * s * 0.7f;
+        var b = c - dir * s * 0.1f - side * s * 0.7f;
+        // Screen space is y down: wind the triangle counter-clockwise on screen whichever way it points.
+        if (Cross2(a - tip, b - tip) > 0)
+        {
+            (a, b) = (b, a);
+        }
+        Raylib.DrawTriangle(tip, a, b, color);
+        Raylib.DrawLineEx(c - dir * s * 0.8f, c - dir * s * 0.05f, s * 0.4f, color);
+    }
+
+    private static void DrawStar(Vector2 c, float outer, float inner, Color color)
+    {
+        Span<Vector2> points = stackalloc Vector2[12];
+        points[0] = c;
+        for (var i = 0; i <= 10; i++)
+        {
+            var angle = -MathF.PI / 2f - i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? outer : inner;
+            points[i + 1] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+        unsafe
+        {
+            fixed (Vector2* p = points)
+            {
+                Raylib.DrawTriangleFan(p, points.Length, color);
+            }
+        }
+    }
+
+    private static float Cross2(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+}

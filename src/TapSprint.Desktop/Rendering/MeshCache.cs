@@ -1,0 +1,88 @@
+using Raylib_cs;
+using EngineMesh = TapSprint.Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace TapSprint.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of engine meshes, by mesh instance; a copy is made again only when the mesh's
+/// version moves, and one not drawn for a while is freed.
+/// </summary>
+public sealed class MeshCache : IDisposable
+{
+    private const int KeepFrames = 300;
+
+    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _stale = [];
+    private int _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Uploads made since the cache was created, for tests and the bench.</summary>
+    public int Uploads { get; private set; }
+
+    public RlMesh[] Get(EngineMesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var entry))
+        {
+            entry.LastUsed = _frame;
+            if (entry.Version == mesh.version)
+            {
+                return entry.Parts;
+            }
+            Unload(entry);
+        }
+        var parts = MeshUpload.Split(mesh).Select(p => MeshUpload.Upload(p)).ToArray();
+        Uploads++;
+        _entries[mesh] = new Entry { Parts = parts, Version = mesh.version, LastUsed = _frame };
+        return parts;
+    }
+
+    /// <summary>Frees what was not drawn recently; call once a frame.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0)
+        {
+            return;
+        }
+        _stale.Clear();
+        foreach (var (mesh, entry) in _entries)
+        {
+            if (_frame - entry.LastUsed > KeepFrames)
+            {
+                _stale.Add(mesh);
+            }
+        }
+        foreach (var mesh in _stale)
+        {
+            Unload(_entries[mesh]);
+            _entries.Remove(mesh);
+        }
+    }
+
+    private static void Unload(Entry entry)
+    {
+        foreach (var part in entry.Parts)
+        {
+            Raylib.UnloadMesh(part);
+        }
+        entry.Parts = [];
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            Unload(entry);
+        }
+        _entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public RlMesh[] Parts = [];
+        public int Version;
+        public int LastUsed;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using EngineMesh = TapSprint.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace TapSprint.Desktop.Rendering;
+
+/// <summary>
+/// Turns an engine mesh into Raylib meshes: 16-bit indices cap a Raylib mesh at 65,535 vertices,
+/// so bigger meshes are split by triangles; the winding is swapped because the engine's front
+/// faces are clockwise on screen and OpenGL's are counter-clockwise. A mesh without normals is
+/// faceted first, so it still lights.
+/// </summary>
+public static class MeshUpload
+{
+    public const int MaxVerticesPerPart = ushort.MaxValue;
+
+    /// <summary>The CPU-side parts, not yet uploaded: positions, normals, colours, texture coordinates and swapped indices.</summary>
+    public static List<MeshPart> Split(EngineMesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        mesh.Validate();
+        var source = mesh.normals.Length == 0 && mesh.vertexCount > 0 ? mesh.ToFlatShaded() : mesh;
+        var parts = new List<MeshPart>();
+        var indices = source.indices;
+        var remap = new Dictionary<int, int>();
+        var part = new MeshPart();
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            if (part.Positions.Count + 3 > MaxVerticesPerPart)
+            {
+                parts.Add(part);
+                part = new MeshPart();
+                remap.Clear();
+            }
+            // a, c, b: the engine's clockwise fronts become OpenGL's counter-clockwise ones.
+            part.Indices.Add(Take(source, part, remap, indices[i]));
+            part.Indices.Add(Take(source, part, remap, indices[i + 2]));
+            part.Indices.Add(Take(source, part, remap, indices[i + 1]));
+        }
+        if (part.Indices.Count > 0)
+        {
+            parts.Add(part);
+        }
+        return parts;
+    }
+
+    private static ushort Take(EngineMesh source, MeshPart part, Dictionary<int, int> remap, int index)
+    {
+        if (!remap.TryGetValue(index, out var local))
+        {
+            local = part.Positions.Count;
+            remap[index] = local;
+            part.Positions.Add(source.vertices[index]);
+            part.Normals.Add(source.normals.Length > 0 ? source.normals[index] : Vector3.UnitY);
+            var c = source.colors.Length > 0 ? source.colors[index] : TapSprint.Engine.Mathematics.Color.white;
+            part.Colors.Add(ToBytes(c));
+            part.Uv.Add(source.uv.Length > 0 ? source.uv[index] : Vector2.Zero);
+        }
+        return (ushort)local;
+    }
+
+    public static RlColor ToBytes(TapSprint.Engine.Mathematics.Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    /// <summary>Copies a part into Raylib-owned memory and uploads it to the GPU.</summary>
+    public static RlMesh Upload(MeshPart part, bool dynamic = false)
+    {
+        var mesh = new RlMesh(part.Positions.Count, part.Indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        Fill(ref mesh, part);
+        Raylib_cs.Raylib.UploadMesh(ref mesh, dynamic);
+        return mesh;
+    }
+
+    private static void Fill(ref RlMesh mesh, MeshPart part)
+    {
+        var positions = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var colors = mesh.ColorsAs<RlColor>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < part.Positions.Count; i++)
+        {
+            positions[i] = part.Positions[i];
+            normals[i] = part.Normals[i];
+            colors[i] = part.Colors[i];
+            uv[i] = part.Uv[i];
+        }
+        for (var i = 0; i < part.Indices.Count; i++)
+        {
+            indices[i] = part.Indices[i];
+        }
+    }
+}

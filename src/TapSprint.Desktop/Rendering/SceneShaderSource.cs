@@ -1,0 +1,91 @@
+using TapSprint.Engine.Rendering;
+
+namespace TapSprint.Desktop.Rendering;
+
+/// <summary>
+/// The one GLSL 330 program every 3D surface is drawn with. The world bend is the engine's own
+/// GLSL text pasted in, so the picture bends exactly as <see cref="CurvedWorld.GetCurvePos"/> says.
+/// </summary>
+public static class SceneShaderSource
+{
+    public const string ColorUniform = "u_color";
+    public const string EmissionUniform = "u_emission";
+    public const string LitUniform = "u_lit";
+    public const string FogOnUniform = "u_fogOn";
+    public const string SunDirectionUniform = "u_sunDir";
+    public const string SunColorUniform = "u_sunColor";
+    public const string AmbientUniform = "u_ambient";
+    public const string CameraPositionUniform = "u_cameraPos";
+    public const string FogColorUniform = "u_fogColor";
+    public const string FogRangeUniform = "u_fogRange";
+
+    /// <summary>Share of the sun's colour a face turned fully to it receives on top of the ambient light.</summary>
+    public const float SunStrength = 0.7f;
+
+    public static string Vertex { get; } = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform vec3 {{CurveMath.OriginUniform}};
+        uniform vec2 {{CurveMath.BendUniform}};
+        uniform vec2 {{CurveMath.OffsetsUniform}};
+        uniform vec3 {{SunDirectionUniform}};
+        uniform vec3 {{SunColorUniform}};
+        uniform vec3 {{AmbientUniform}};
+        uniform vec3 {{CameraPositionUniform}};
+        uniform float {{LitUniform}};
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragDistance;
+
+        {{CurveMath.GlslBendFunction}}
+
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            world = {{CurveMath.GlslFunctionName}}(world, {{CurveMath.OriginUniform}}, {{CurveMath.BendUniform}}, {{CurveMath.OffsetsUniform}});
+            vec3 n = mat3(matNormal) * vertexNormal;
+            float len = length(n);
+            n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);
+            // Half-Lambert, squared: soft falloff, and faces turned away still read.
+            float h = dot(n, -{{SunDirectionUniform}}) * 0.5 + 0.5;
+            vec3 lit = {{AmbientUniform}} + {{SunColorUniform}} * (h * h * {{SunStrength:0.0###}});
+            fragLight = mix(vec3(1.0), lit, {{LitUniform}});
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragDistance = distance(world, {{CameraPositionUniform}});
+            gl_Position = matProjection * matView * vec4(world, 1.0);
+        }
+        """;
+
+    public static string Fragment { get; } = $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragDistance;
+        uniform sampler2D texture0;
+        uniform vec4 {{ColorUniform}};
+        uniform vec3 {{EmissionUniform}};
+        uniform vec3 {{FogColorUniform}};
+        uniform vec2 {{FogRangeUniform}};
+        uniform float {{FogOnUniform}};
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * {{ColorUniform}};
+            vec3 rgb = albedo.rgb * fragLight + {{EmissionUniform}};
+            float span = max(0.0001, {{FogRangeUniform}}.y - {{FogRangeUniform}}.x);
+            float fog = clamp((fragDistance - {{FogRangeUniform}}.x) / span, 0.0, 1.0) * {{FogOnUniform}};
+            finalColor = vec4(mix(rgb, {{FogColorUniform}}, fog), albedo.a);
+        }
+        """;
+}

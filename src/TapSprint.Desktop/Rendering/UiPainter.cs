@@ -1,0 +1,393 @@
+using System.Numerics;
+using Raylib_cs;
+using TapSprint.Desktop.Text;
+using TapSprint.Desktop.Windowing;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Rendering;
+using TapSprint.Engine.UI;
+using TapSprint.Engine.UI.Drawing;
+using RlColor = Raylib_cs.Color;
+
+namespace TapSprint.Desktop.Rendering;
+
+/// <summary>
+/// Paints the UI system's draw list over the 3D picture: rectangles, rounded rectangles and
+/// ellipses with inner outlines, partial fills (a scissor for horizontal and vertical fills, pie
+/// sectors for radial ones), icons and off-screen pictures, outlined text glyph by glyph (wave and
+/// dangle already placed by the toolkit), nested clips, and the screen flash on top of it all.
+/// </summary>
+public sealed class UiPainter : IGameAreaView
+{
+    private readonly RenderTargets _targets;
+    private readonly UiFont _font;
+    private readonly Stack<Rect> _clips = new();
+    private Rect _clip;
+    private bool _clipping;
+    private float _scale = 1f;
+    private int _glyphsDrawn;
+
+    public UiPainter(RenderTargets targets, UiFont font)
+    {
+        _targets = targets ?? throw new ArgumentNullException(nameof(targets));
+        _font = font ?? throw new ArgumentNullException(nameof(font));
+    }
+
+    /// <summary>Glyphs painted last frame (outlines not counted), for the bench.</summary>
+    public int LastGlyphCount { get; private set; }
+
+    public void Draw(World world, Letterbox area)
+    {
+        SceneRenderer.BeginOverBlend();
+        _glyphsDrawn = 0;
+        if (UISystem.Of(world) is { } ui)
+        {
+            var list = ui.DrawList;
+            _scale = list.ScreenSize.X > 0 ? area.Width / list.ScreenSize.X : 1f;
+            _clips.Clear();
+            _clipping = false;
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(_scale, _scale, 1f);
+            var commands = list.Commands;
+            for (var i = 0; i < commands.Count; i++)
+            {
+                Paint(list, commands[i]);
+            }
+            Rlgl.PopMatrix();
+            if (_clipping)
+            {
+                Raylib.EndScissorMode();
+                _clipping = false;
+            }
+        }
+        LastGlyphCount = _glyphsDrawn;
+        if (world.GetService<ScreenFlash>() is { } flash && flash.color is { a: > 0f } flashColor)
+        {
+            Raylib.DrawRectangle(0, 0, area.Width, area.Height, SceneRenderer.ToRl(flashColor));
+        }
+        SceneRenderer.EndOverBlend();
+    }
+
+    private void Paint(UIDrawList list, in UIDrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case UIDrawKind.PushClip:
+                _clips.Push(_clip);
+                ApplyScissor(c.Rect);
+                return;
+            case UIDrawKind.PopClip:
+                if (_clips.Count > 0)
+                {
+                    var previous = _clips.Pop();
+                    if (_clips.Count == 0)
+                    {
+                        ClearClip();
+                    }
+                    else
+                    {
+                        ApplyScissor(previous);
+                    }
+                }
+                return;
+            case UIDrawKind.Text:
+                PaintText(list, c);
+                return;
+        }
+        var color = SceneRenderer.ToRl(c.Color);
+        var rotated = MathF.Abs(c.Rotation) > 0.01f;
+        var rect = c.Rect;
+        if (rotated)
+        {
+            // Shapes are drawn about the origin, turned there and moved to the rectangle's centre.
+            var centre = rect.center;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0f);
+            Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+            rect = new Rect(-rect.width * 0.5f, -rect.height * 0.5f, rect.width, rect.height);
+        }
+        var fill = c.Fill;
+        var linearPart = !fill.IsFull && fill.Method != FillMethod.Radial360;
+        if (linearPart && !rotated)
+        {
+            var visible = fill.Visible(rect);
+            if (visible.width > 0.01f && visible.height > 0.01f && BeginCut(visible, out var saved))
+            {
+                PaintShape(c, rect, color, full: true);
+                EndCut(saved);
+            }
+        }
+        else if (linearPart)
+        {
+            PaintShape(c, fill.Visible(rect), color, full: true);
+        }
+        else
+        {
+            PaintShape(c, rect, color, full: fill.IsFull);
+        }
+        if (rotated)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void PaintShape(in UIDrawCommand c, Rect rect, RlColor color, bool full)
+    {
+        var outline = SceneRenderer.ToRl(c.OutlineColor);
+        var ow = c.OutlineWidth;
+        switch (c.Kind)
+        {
+            case UIDrawKind.Rect:
+            case UIDrawKind.RoundedRect:
+                var radius = c.Kind == UIDrawKind.RoundedRect ? c.CornerRadius : 0f;
+                if (!full)
+                {
+                    PieInRect(c, rect, color);
+                    return;
+                }
+                if (color.A > 0)
+                {
+                    Box(rect, radius, color);
+                }
+                if (ow > 0f && outline.A > 0)
+                {
+                    BoxOutline(rect, radius, ow, outline);
+                }
+                return;
+            case UIDrawKind.Ellipse:
+                PaintEllipse(c, rect, color, outline, ow, full);
+                return;
+            case UIDrawKind.Sprite:
+                PaintPicture(c, rect, color, isSprite: true);
+                return;
+            case UIDrawKind.Texture:
+                PaintPicture(c, rect, color, isSprite: false);
+                return;
+        }
+    }
+
+    private static void Box(Rect r, float radius, RlColor color)
+    {
+        var rec = new Rectangle(r.x, r.y, r.width, r.height);
+        var shorter = MathF.Min(r.width, r.height);
+        if (radius <= 0.5f || shorter <= 1f)
+        {
+            Raylib.DrawRectangleRec(rec, color);
+            return;
+        }
+        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), Segments(radius), color);
+    }
+
+    /// <summary>A stroke of width <paramref name="width"/> just inside the edge (Raylib strokes outside a rectangle).</summary>
+    private static void BoxOutline(Rect r, float radius, float width, RlColor color)
+    {
+        width = MathF.Min(width, MathF.Min(r.width, r.height) * 0.5f);
+        var inner = new Rectangle(r.x + width, r.y + width, MathF.Max(0f, r.width - 2f * width), MathF.Max(0f, r.height - 2f * width));
+        var innerRadius = MathF.Max(0f, radius - width);
+        var shorter = MathF.Min(inner.Width, inner.Height);
+        var roundness = innerRadius > 0.5f && shorter > 1f ? MathF.Min(1f, 2f * innerRadius / shorter) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, Segments(MathF.Max(radius, 1f)), width, color);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 3f), 4, 16);
+
+    private void PaintEllipse(in UIDrawCommand c, Rect rect, RlColor color, RlColor outline, float ow, bool full)
+    {
+        var centre = rect.center;
+        var rx = rect.width * 0.5f;
+        var ry = rect.height * 0.5f;
+        var (start, end) = full ? (0f, 360f) : SectorAngles(c.Fill);
+        var circle = MathF.Abs(rx - ry) < 0.5f;
+        if (!circle)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0f);
+            Rlgl.Scalef(rx, ry, 1f);
+            centre = Vector2.Zero;
+        }
+        var r = circle ? rx : 1f;
+        var segments = Math.Clamp((int)(MathF.Max(rx, ry) / 2f), 16, 64);
+        if (color.A > 0)
+        {
+            if (full)
+            {
+                Raylib.DrawCircleSector(centre, r, 0f, 360f, segments, color);
+            }
+            else
+            {
+                Raylib.DrawCircleSector(centre, r, start, end, segments, color);
+            }
+        }
+        if (ow > 0f && outline.A > 0)
+        {
+            var w = circle ? ow : ow / MathF.Max(1f, MathF.Min(rx, ry));
+            Raylib.DrawRing(centre, MathF.Max(0f, r - w), r, start, end, segments, outline);
+        }
+        if (!circle)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>A radial fill of a rectangle: a pie large enough to cover it, cut by a scissor (unturned) to the rectangle.</summary>
+    private void PieInRect(in UIDrawCommand c, Rect rect, RlColor color)
+    {
+        var (start, end) = SectorAngles(c.Fill);
+        var reach = new Vector2(rect.width, rect.height).Length() * 0.5f + 1f;
+        var centre = rect.center;
+        if (MathF.Abs(c.Rotation) > 0.01f)
+        {
+            Raylib.DrawCircleSector(centre, MathF.Min(rect.width, rect.height) * 0.5f, start, end, 32, color);
+            return;
+        }
+        if (BeginCut(rect, out var saved))
+        {
+            Raylib.DrawCircleSector(centre, reach, start, end, 48, color);
+            EndCut(saved);
+        }
+    }
+
+    /// <summary>Raylib's angles: degrees from +X, growing clockwise on a y-down screen.</summary>
+    public static (float Start, float End) SectorAngles(UIFill fill)
+    {
+        var start = (fill.Origin & 3) switch
+        {
+            0 => 90f,
+            1 => 0f,
+            2 => 270f,
+            _ => 180f,
+        };
+        var sweep = Math.Clamp(fill.Amount, 0f, 1f) * 360f;
+        return fill.Clockwise ? (start, start + sweep) : (start - sweep, start);
+    }
+
+    private void PaintPicture(in UIDrawCommand c, Rect rect, RlColor color, bool isSprite)
+    {
+        if (_targets.TryGet(c.Name, out var texture))
+        {
+            var dest = c.PreserveAspect ? Fit(rect, texture.Width, texture.Height) : rect;
+            // Render textures are stored bottom up.
+            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, color);
+            return;
+        }
+        if (isSprite && !IconPainter.TryDraw(c.Name, rect, color))
+        {
+            // A sprite nobody drew yet still shows where it sits.
+            Box(rect, MathF.Min(rect.width, rect.height) * 0.2f, color);
+        }
+    }
+
+    private static Rect Fit(Rect rect, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return rect;
+        }
+        var scale = MathF.Min(rect.width / width, rect.height / height);
+        var w = width * scale;
+        var h = height * scale;
+        return new Rect(rect.x + (rect.width - w) * 0.5f, rect.y + (rect.height - h) * 0.5f, w, h);
+    }
+
+    private void PaintText(UIDrawList list, in UIDrawCommand c)
+    {
+        var glyphs = list.Glyphs;
+        var end = c.GlyphStart + c.GlyphCount;
+        // All outlines first, so a neighbour's outline never covers a letter's fill.
+        for (var i = c.GlyphStart; i < end; i++)
+        {
+            var g = glyphs[i];
+            if (g.OutlineWidth <= 0f || g.OutlineColor.a <= 0f)
+            {
+                continue;
+            }
+            var outline = SceneRenderer.ToRl(g.OutlineColor);
+            var w = g.OutlineWidth;
+            var steps = w * _scale > 3f ? 16 : 8;
+            for (var k = 0; k < steps; k++)
+            {
+                var a = k * MathF.Tau / steps;
+                DrawGlyph(g, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), outline);
+            }
+        }
+        for (var i = c.GlyphStart; i < end; i++)
+        {
+            var g = glyphs[i];
+            DrawGlyph(g, Vector2.Zero, SceneRenderer.ToRl(g.Color));
+            _glyphsDrawn++;
+        }
+    }
+
+    private void DrawGlyph(in UIGlyph g, Vector2 offset, RlColor color)
+    {
+        if (char.IsWhiteSpace(g.Char))
+        {
+            return;
+        }
+        var font = _font.Font;
+        var index = _font.GlyphIndex(g.Char);
+        var s = g.Size / font.BaseSize;
+        Rectangle rec;
+        GlyphInfo info;
+        unsafe
+        {
+            rec = font.Recs[index];
+            info = font.Glyphs[index];
+        }
+        var pad = font.GlyphPadding;
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var dest = new Rectangle(g.Position.X + offset.X, g.Position.Y + offset.Y, source.Width * s, source.Height * s);
+        // The glyph's em box is centred on its position; Raylib offsets glyphs from the box's top left.
+        var origin = new Vector2(g.Advance * 0.5f - (info.OffsetX - pad) * s, g.Size * 0.5f - (info.OffsetY - pad) * s);
+        Raylib.DrawTexturePro(font.Texture, source, dest, origin, g.Rotation, color);
+    }
+
+    /// <summary>Narrows the clip to <paramref name="rect"/> for one shape; false when nothing would show.</summary>
+    private bool BeginCut(Rect rect, out Rect? saved)
+    {
+        saved = _clipping ? _clip : null;
+        var r = saved is { } outer ? Rect.Intersect(outer, rect) : rect;
+        if (r.width <= 0f || r.height <= 0f)
+        {
+            return false;
+        }
+        ApplyScissor(r);
+        return true;
+    }
+
+    private void EndCut(Rect? saved)
+    {
+        if (saved is { } previous)
+        {
+            ApplyScissor(previous);
+        }
+        else
+        {
+            ClearClip();
+        }
+    }
+
+    private void ApplyScissor(Rect rect)
+    {
+        _clip = rect;
+        _clipping = true;
+        var x0 = (int)MathF.Floor(rect.xMin * _scale);
+        var y0 = (int)MathF.Floor(rect.yMin * _scale);
+        var x1 = (int)MathF.Ceiling(rect.xMax * _scale);
+        var y1 = (int)MathF.Ceiling(rect.yMax * _scale);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void ClearClip()
+    {
+        if (_clipping)
+        {
+            Raylib.EndScissorMode();
+        }
+        _clipping = false;
+    }
+
+    public void Dispose()
+    {
+    }
+}
