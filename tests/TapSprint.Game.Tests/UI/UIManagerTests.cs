@@ -1,0 +1,196 @@
+using System.Numerics;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.UI;
+using TapSprint.Game.Tests.Training;
+using TapSprint.Game.Training;
+using TapSprint.Game.UI;
+using static TapSprint.Game.UI.UIManager;
+
+namespace TapSprint.Game.Tests.UI;
+
+public sealed class UIManagerTests : TrainingWorld
+{
+    private const float Dt = 0.05f;
+
+    private UIManager Ui => UIManager.Instance;
+
+    private static UIPanel Panel(string name)
+    {
+        var canvas = UIFactory.CreateCanvas(name + "Canvas");
+        var root = UIFactory.CreateElement(name, canvas.transform, new Vector2(400, 400));
+        var window = root.gameObject.AddComponent<WindowToggle>();
+        var panel = root.gameObject.AddComponent<UIPanel>();
+        panel.windowControl = window;
+        window.HideImmediate();
+        return panel;
+    }
+
+    private void StartWithPanels()
+    {
+        StartTraining();
+        Ui.menu = Panel("Menu");
+        Ui.storePanel = Panel("Store");
+        Ui.race = Panel("Race");
+        Ui.chestPanel = Panel("Chest");
+    }
+
+    [Fact]
+    public void A_fresh_launch_is_on_training_and_can_open_the_race_at_once()
+    {
+        StartWithPanels();
+        Assert.Equal(ScreenState.Clicker, Ui.screenState);
+
+        Ui.SetActiveRace(true);
+
+        Assert.Equal(ScreenState.Race, Ui.screenState);
+        Assert.True(Ui.race!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_store_and_the_race_shut_each_other_out_until_training_is_back()
+    {
+        StartWithPanels();
+        Ui.SetActiveStorePanel(true);
+        Ui.SetActiveRace(true);
+        Assert.Equal(ScreenState.Store, Ui.screenState);
+        Assert.False(Ui.race!.gameObject.activeSelf);
+
+        Ui.SetActiveMenu(true);
+        Ui.SetActiveRace(true);
+        Assert.Equal(ScreenState.Race, Ui.screenState);
+
+        Clicker.StateG = ClickerManager.StateGame.Runner;
+        Ui.SetActiveStorePanel(true);
+        Assert.Equal(ScreenState.Race, Ui.screenState);
+        Assert.Equal(ClickerManager.StateGame.Runner, Clicker.StateG);
+    }
+
+    [Fact]
+    public void Closing_the_store_still_records_the_store_and_training_mode()
+    {
+        StartWithPanels();
+        Clicker.StateG = ClickerManager.StateGame.ChestOpen;
+
+        Ui.SetActiveStorePanel(false);
+
+        Assert.Equal(ScreenState.Store, Ui.screenState);
+        Assert.Equal(ClickerManager.StateGame.Clicker, Clicker.StateG);
+    }
+
+    [Fact]
+    public void The_chest_is_a_sub_state_of_the_store()
+    {
+        StartWithPanels();
+        Ui.SetActiveStorePanel(true);
+
+        Ui.OpenChestPanel();
+        Assert.Equal(ScreenState.Store, Ui.screenState);
+        Assert.Equal(ClickerManager.StateGame.ChestOpen, Clicker.StateG);
+        Assert.True(Ui.chestPanel!.gameObject.activeSelf);
+
+        Ui.SetActiveStorePanel(true);
+        Assert.Equal(ClickerManager.StateGame.Clicker, Clicker.StateG);
+    }
+
+    [Fact]
+    public void A_panel_tells_when_it_is_shown_and_hidden()
+    {
+        StartWithPanels();
+        var events = new List<string>();
+        var menu = Ui.menu!;
+        menu.OnEnablePanel += () => events.Add("on");
+        menu.OnDisablePanel += () => events.Add("off");
+
+        menu.SetActive(true);
+        Run(0.5f);
+        menu.SetActive(false);
+        Run(0.5f);
+
+        Assert.Equal(["on", "off"], events);
+    }
+
+    [Fact]
+    public void The_blink_is_black_from_0_4_to_0_6_swaps_at_0_6_and_ends_at_1_0()
+    {
+        StartTraining();
+        var cover = Ui.blackScreen!;
+        var transit = new List<float>();
+        var ends = new List<float>();
+        var elapsed = 0f;
+
+        Ui.SetBlackScreenBlink(() => transit.Add(elapsed), () => ends.Add(elapsed));
+        Assert.True(cover.gameObject.activeSelf);
+        Assert.Equal(0f, cover.alpha);
+        void Step(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                elapsed += Dt;
+                Frame(Dt);
+            }
+        }
+
+        Step(4);
+        Assert.InRange(cover.alpha, 0.1f, 0.9f);
+        Step(4);
+        Assert.Equal(1f, cover.alpha, 4);
+        Step(3);
+        Assert.Empty(transit);
+        Assert.Equal(1f, cover.alpha, 4);
+
+        Step(1);
+        Assert.Single(transit);
+        Assert.Equal(0.6f, transit[0], 3);
+        Assert.Equal(1f, cover.alpha, 4);
+        Step(7);
+        Assert.Empty(ends);
+        Assert.True(cover.gameObject.activeSelf);
+
+        Step(1);
+        Assert.Single(ends);
+        Assert.Equal(1f, ends[0], 3);
+        Assert.Single(transit);
+        Assert.Equal(0f, cover.alpha, 4);
+        Assert.False(cover.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_blink_without_callbacks_still_ends_with_the_cover_off_after_one_second()
+    {
+        StartTraining();
+        Ui.SetBlackScreenBlink(null, null);
+        Run(0.95f, Dt);
+        Assert.True(Ui.blackScreen!.gameObject.activeSelf);
+        Run(0.05f, Dt);
+        Assert.False(Ui.blackScreen.gameObject.activeSelf);
+        Assert.False(Ui.IsFading);
+    }
+
+    [Fact]
+    public void A_second_fade_out_replaces_the_first_ones_completion()
+    {
+        StartTraining();
+        var done = new List<string>();
+        Ui.SetBlackScreen(true, () => done.Add("ignored on the way in"));
+        Run(0.4f, Dt);
+        Assert.Equal(1f, Ui.BlackScreenAlpha, 4);
+
+        Ui.SetBlackScreen(false, () => done.Add("first"));
+        Run(0.1f, Dt);
+        Ui.SetBlackScreen(false, () => done.Add("second"));
+        Run(0.4f, Dt);
+
+        Assert.Equal(["second"], done);
+        Assert.Null(Ui.onCompleteBlackScreen);
+        Assert.False(Ui.blackScreen!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_ads_error_message_opens_on_request()
+    {
+        StartTraining();
+        Assert.False(Ui.AdsErrorMessage!.IsShown);
+        Ui.ShowAdsErrorMessage();
+        Assert.True(Ui.AdsErrorMessage.IsShown);
+    }
+}
