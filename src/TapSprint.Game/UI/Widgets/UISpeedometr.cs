@@ -18,6 +18,9 @@ public sealed class UISpeedometr : Behaviour
 {
     public const string DecimalTag = "<size=8>.";
 
+    /// <summary>The shown speed snaps to its target within this gap.</summary>
+    public const float SettleGap = 0.001f;
+
     internal Transform? _arrow;
     internal Transform? _base;
     internal float _arrowMinAngle = 90f;
@@ -116,6 +119,11 @@ public sealed class UISpeedometr : Behaviour
     {
         var dt = Time.deltaTime;
         _curMaxSpeed += (_sMaxSpeed - _curMaxSpeed) * Mathf.Clamp01(dt);
+        // Float easing never closes the last sliver, so a steady 20 would read 19.9 forever.
+        if (MathF.Abs(_sMaxSpeed - _curMaxSpeed) < SettleGap)
+        {
+            _curMaxSpeed = _sMaxSpeed;
+        }
         var r = RangeRatio;
 
         var amplitude = _arrowShake.Evaluate(_speed);
