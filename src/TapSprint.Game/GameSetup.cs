@@ -2,6 +2,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
+using TapSprint.Engine.UI;
 using TapSprint.Game.Bot;
 using TapSprint.Game.Scenes;
 
@@ -26,11 +27,15 @@ public static class GameSetup
         Directory.CreateDirectory(options.DataFolder);
         world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
+        UISystem.Install(world);
         MainScene.Register(world.Scenes);
+        BootScene.Register(world.Scenes);
         if (options.Bot)
         {
             BotPlayer.Install(world, options.Seed ?? 0);
         }
-        return MainScene.Name;
+        // Without a window nobody can answer the consent dialog, so an unattended run goes straight
+        // to the game and leaves the consent question for a real player.
+        return options.Headless && !options.Bot ? MainScene.Name : BootScene.Name;
     }
 }

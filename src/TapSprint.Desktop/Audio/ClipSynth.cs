@@ -206,7 +206,13 @@ public static class ClipSynth
     /// <summary>Names the synthesizer can make.</summary>
     public static IEnumerable<string> Names => s_recipes.Keys.Concat(s_loops.Keys);
 
-    private static double Peak(string name) => name.StartsWith("ui_", StringComparison.Ordinal) || name == "tick" ? 0.4 : 0.55;
+    // Dense square tones sound louder than their peak says.
+    private static double Peak(string name) => name switch
+    {
+        "ui_fail" => 0.28,
+        _ when name.StartsWith("ui_", StringComparison.Ordinal) || name == "tick" => 0.4,
+        _ => 0.55,
+    };
 
     private static double Hz(int midi) => 440.0 * Math.Pow(2.0, (midi - 69) / 12.0);
 
@@ -267,7 +273,7 @@ public static class ClipSynth
         s.Tone(0, s.Length, 220, 220, SynthWave.Sine, 0.25, 0.001);
         s.Noise(r, 0, s.Length, 0.2, 100, 700);
         s.Shape(x => 0.85 + 0.15 * Math.Sin(2 * Math.PI * 4 * x * s.Length));
-    }, 0.35);
+    }, 0.25);
 
     private static float[] Engine(double seconds, Rng r) => Looped(seconds, s =>
     {
@@ -279,7 +285,7 @@ public static class ClipSynth
         s.Noise(r, 0, s.Length, 0.3, 60, 500);
         s.Shape(x => 0.75 + 0.25 * Math.Sin(2 * Math.PI * 13.5 * x * s.Length));
         s.Soften(1.8);
-    }, 0.35);
+    }, 0.25);
 
     private static float[] ChestCharge(double seconds, Rng r) => Looped(seconds, s =>
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapSprint.Engine.Mathematics;
 
 namespace TapSprint.Engine.Core;
 
@@ -62,6 +63,20 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Local rotation as degrees (Z, then X, then Y), each in [0, 360).</summary>
+    public Vector3 localEulerAngles
+    {
+        get => Quat.ToEuler(_localRotation);
+        set => localRotation = Quat.Euler(value);
+    }
+
+    /// <summary>World rotation as degrees (Z, then X, then Y), each in [0, 360).</summary>
+    public Vector3 eulerAngles
+    {
+        get => Quat.ToEuler(rotation);
+        set => rotation = Quat.Euler(value);
+    }
+
     public Vector3 localScale
     {
         get => _localScale;
@@ -106,7 +121,7 @@ public sealed class Transform : Component
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
-        set => rotation = LookRotation(value, Vector3.UnitY);
+        set => rotation = Quat.LookRotation(value, Vector3.UnitY);
     }
 
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -234,7 +249,7 @@ public sealed class Transform : Component
         {
             return;
         }
-        rotation = LookRotation(dir, worldUp);
+        rotation = Quat.LookRotation(dir, worldUp);
     }
 
     public void LookAt(Transform target) => LookAt(target.position);
@@ -273,48 +288,6 @@ public sealed class Transform : Component
             }
         }
         return false;
-    }
-
-    /// <summary>Rotation whose +Z looks along <paramref name="forward"/> with +Y as close to <paramref name="up"/> as possible.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f)
-        {
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
-        }
-        r = Vector3.Normalize(r);
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0,
-            u.X, u.Y, u.Z, 0,
-            f.X, f.Y, f.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
-
-    /// <summary>The shortest rotation that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
-    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
-    {
-        var a = Vector3.Normalize(from);
-        var b = Vector3.Normalize(to);
-        var d = Vector3.Dot(a, b);
-        if (d > 0.999999f)
-        {
-            return Quaternion.Identity;
-        }
-        if (d < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, a);
-            if (axis.LengthSquared() < 1e-6f)
-            {
-                axis = Vector3.Cross(Vector3.UnitY, a);
-            }
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var c = Vector3.Cross(a, b);
-        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
     }
 
     private void MarkDirty()

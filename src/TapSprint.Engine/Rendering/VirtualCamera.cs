@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
 
 namespace TapSprint.Engine.Rendering;
 
@@ -98,7 +99,7 @@ public sealed class VirtualCamera : Behaviour
             var dir = LookAt.position - position;
             if (dir.LengthSquared() > 1e-10f)
             {
-                return Transform.LookRotation(dir, Vector3.UnitY);
+                return Quat.LookRotation(dir, Vector3.UnitY);
             }
         }
         return transform.rotation;

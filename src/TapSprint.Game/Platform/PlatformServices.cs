@@ -38,6 +38,7 @@ public static class PlatformServices
         world.SetService(network);
         world.SetService<IAdMediation>(network);
         world.SetService<IAdvertising>(network);
+        world.SetService<IAdConsent>(network);
         world.AddSystem(network);
         if (!options.Headless)
         {

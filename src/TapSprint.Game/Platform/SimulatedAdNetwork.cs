@@ -12,7 +12,7 @@ namespace TapSprint.Game.Platform;
 /// notification is queued and delivered from <see cref="Advance"/>, which the world runs once a
 /// frame after the behaviours' steps, so the game never hears about an ad inside its own call.
 /// </summary>
-public sealed class SimulatedAdNetwork : IAdMediation, IAdvertising, IWorldSystem
+public sealed class SimulatedAdNetwork : IAdMediation, IAdvertising, IAdConsent, IWorldSystem
 {
     /// <summary>The share of requests a real network fills in <see cref="AdsMode.Random"/>.</summary>
     public const float RandomFillRate = 0.85f;
@@ -76,6 +76,9 @@ public sealed class SimulatedAdNetwork : IAdMediation, IAdvertising, IWorldSyste
 
     public string CountryCode { get; }
 
+    /// <summary>The player's consent answer; a simulated ad tracks nothing either way.</summary>
+    public bool? HasUserConsent { get; private set; }
+
     /// <summary>Ad requests answered so far, filled or not.</summary>
     public int RequestsAnswered { get; private set; }
 
@@ -114,6 +117,8 @@ public sealed class SimulatedAdNetwork : IAdMediation, IAdvertising, IWorldSyste
             deliver();
         }
     }
+
+    public void SetHasUserConsent(bool hasConsent) => HasUserConsent = hasConsent;
 
     public void SetSdkKey(string sdkKey) => _sdkKey = sdkKey ?? string.Empty;
 

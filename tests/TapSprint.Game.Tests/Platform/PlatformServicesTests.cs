@@ -94,5 +94,6 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(0, granted);
         Assert.Equal(1, followUps);
         Assert.Null(_world.GetRequiredService<SimulatedAdNetwork>().Current);
+        Assert.Same(_world.GetService<SimulatedAdNetwork>(), _world.GetService<IAdConsent>());
     }
 }
