@@ -22,6 +22,9 @@ public sealed class BotPlayer : IInputSource
     /// <summary>How often the bot looks over the controls for something to press.</summary>
     public const float LookInterval = 1.2f;
 
+    /// <summary>The bot's own finger, so the host's mouse (which writes the pointer every frame) cannot cut a press short.</summary>
+    public const int FingerId = 9;
+
     public const string ConsentObjectMarker = "Consent";
     public const string AcceptButtonName = "Accept";
 
@@ -61,7 +64,7 @@ public sealed class BotPlayer : IInputSource
         }
         if (_holding)
         {
-            state.SetButton(0, false);
+            state.EndFinger(FingerId);
             _holding = false;
             return;
         }
@@ -159,7 +162,7 @@ public sealed class BotPlayer : IInputSource
     private void Press(InputState state, Vector2 position)
     {
         state.MovePointer(position);
-        state.SetButton(0, true);
+        state.BeginFinger(FingerId, position);
         _holding = true;
     }
 }

@@ -91,7 +91,8 @@ public static class TrainingScreenBuilder
 
     private static void SpeedDial(Transform p, TrainingPanelParts parts)
     {
-        var dial = Circle("Speedometer", p, 380, new Vector2(0, 540), Ink);
+        var root = UIFactory.CreateElement("Speedometer", p, new Vector2(380, 380), new Vector2(0, 560));
+        var dial = Circle("Body", root.transform, 380, Vector2.Zero, Ink);
         dial.outlineWidth = 10;
         dial.outlineColor = Color.white;
         var body = dial.transform;
@@ -123,7 +124,7 @@ public static class TrainingScreenBuilder
         speed.color = SpeedCyan;
         Label("Unit", Area("UnitArea", body, new Vector2(200, 50), new Vector2(0, -150)), "km/h", 36);
 
-        var speedometer = dial.gameObject.AddComponent<UISpeedometr>();
+        var speedometer = root.gameObject.AddComponent<UISpeedometr>();
         speedometer._arrow = needle.transform;
         speedometer._base = body;
         speedometer._arrowMinAngle = 90f;
@@ -170,17 +171,17 @@ public static class TrainingScreenBuilder
         }
         parts.popUps = manager;
         parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"));
-        parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"));
+        parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"), -110);
     }
 
-    private static Template PopUpTemplate(string kind, float size, Color color)
+    private static Template PopUpTemplate(string kind, float size, Color color, float drop = 0f)
     {
         Template? template = null;
         template = new Template(kind, root =>
         {
             var rt = root.AddComponent<RectTransform>();
             rt.sizeDelta = new Vector2(420, 120);
-            var text = Label("Text", root.transform, "", size);
+            var text = Label("Text", Area("TextArea", root.transform, new Vector2(420, 120), new Vector2(0, drop)), "", size);
             text.color = color;
             text.outlineWidth = 5;
             var popUp = root.AddComponent<PopUpText>();
@@ -246,8 +247,8 @@ public static class TrainingScreenBuilder
         Label("Glyph", icon.transform, glyph, 56);
         var value = Label("Value", Area("ValueArea", t, new Vector2(300, 100), new Vector2(0, -40)), "", 84);
         var block = Rounded("Block", t, new Vector2(320, 400), Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.45f), 80);
-        var red = Rounded("RedCost", t, new Vector2(280, 88), new Vector2(0, -142), CostRed, 44);
-        var pricePill = Rounded("PricePill", t, new Vector2(280, 88), new Vector2(0, -142), new Color(0.06f, 0.28f, 0.1f, 0.55f), 44);
+        var pricePill = Rounded("PricePill", t, new Vector2(280, 88), new Vector2(0, -142), new Color(0.06f, 0.28f, 0.1f, 0.7f), 44);
+        var red = Rounded("RedCost", pricePill.transform, new Vector2(280, 88), Vector2.Zero, CostRed, 44);
         var price = Label("Price", pricePill.transform, "", 56);
         var badge = PlayBadge(t, new Vector2(128, 168));
 
@@ -265,7 +266,7 @@ public static class TrainingScreenBuilder
 
     private static void Tutorial(Transform p, TrainingPanelParts parts)
     {
-        var area = UIFactory.CreateElement("TapTutorial", p, new Vector2(400, 500), new Vector2(190, 20));
+        var area = UIFactory.CreateElement("TapTutorial", p, new Vector2(400, 500), new Vector2(150, 70));
         var tutorial = area.gameObject.AddComponent<TapTutorial>();
         var ripple = Circle("Ripple", area.transform, 180, new Vector2(-20, 90), new Color(1f, 1f, 1f, 0f));
         ripple.outlineWidth = 10;
@@ -279,7 +280,7 @@ public static class TrainingScreenBuilder
         var palm = Rounded("Palm", hand.transform, new Vector2(130, 130), new Vector2(10, -60), skin, 40);
         palm.outlineWidth = 5;
         palm.outlineColor = Ink;
-        Label("Text", Area("TextArea", area.transform, new Vector2(420, 80), new Vector2(0, -230)), "TAP TO RUN!", 56);
+        Label("Text", Area("TextArea", area.transform, new Vector2(420, 80), new Vector2(0, -200)), "TAP TO RUN!", 56);
         tutorial.Bind(hand.transform, ripple.transform);
         parts.tapTutorial = tutorial;
         area.gameObject.SetActive(false);
@@ -343,11 +344,18 @@ public static class TrainingScreenBuilder
 
     private static Image Padlock(Transform parent)
     {
-        var shade = Rounded("Lock", parent, ((RectTransform)parent.gameObject.GetComponent<RectTransform>()!).sizeDelta, Vector2.Zero, new Color(0.08f, 0.1f, 0.14f, 0.6f), 50);
-        var shackle = Circle("Shackle", shade.transform, 64, new Vector2(0, 26), new Color(0f, 0f, 0f, 0f));
+        var size = parent.gameObject.GetComponent<RectTransform>()!.sizeDelta;
+        var shade = Rounded("Lock", parent, size, Vector2.Zero, new Color(0.08f, 0.1f, 0.14f, 0.55f), MathF.Min(size.X, size.Y) * 0.25f);
+        var top = new Vector2(0, size.Y / 2f - 4f);
+        var shackle = Circle("Shackle", shade.transform, 60, top + new Vector2(0, 22), new Color(0f, 0f, 0f, 0f));
         shackle.outlineWidth = 12;
-        shackle.outlineColor = KeyGold;
-        var body = Rounded("Body", shade.transform, new Vector2(86, 66), new Vector2(0, -14), KeyGold, 14);
+        shackle.outlineColor = Ink;
+        var inner = Circle("ShackleGold", shade.transform, 52, top + new Vector2(0, 22), new Color(0f, 0f, 0f, 0f));
+        inner.outlineWidth = 7;
+        inner.outlineColor = KeyGold;
+        var body = Rounded("Body", shade.transform, new Vector2(84, 64), top - new Vector2(0, 8), KeyGold, 14);
+        body.outlineWidth = 4;
+        body.outlineColor = Ink;
         Circle("Keyhole", body.transform, 18, new Vector2(0, 4), Ink);
         return shade;
     }
