@@ -23,6 +23,11 @@ public static class TrainingScreenBuilder
 
     public const string CanvasName = "Training Canvas";
 
+    // icons the host draws from shapes
+    public const string PlayIcon = "icon/play";
+    public const string PadlockIcon = "icon/padlock";
+    public const string KeyIcon = "icon/key";
+
     public static readonly Color Primary = Color.FromHex("#3CCB4A");
     public static readonly Color Secondary = Color.FromHex("#2F8CFF");
     public static readonly Color Ink = Color.FromHex("#1B2430");
@@ -84,8 +89,7 @@ public static class TrainingScreenBuilder
         parts.powerText = Label("Text", Area("Value", power.transform, new Vector2(180, 120), new Vector2(40, 0)), "0", 72);
 
         var keys = Pill("Keys", p, new Vector2(220, 120), new Vector2(420, 850));
-        var key = Circle("Icon", keys.transform, 84, new Vector2(-52, 0), KeyGold);
-        Circle("Hole", key.transform, 30, new Vector2(0, 8), Ink);
+        Icon("Icon", keys.transform, KeyIcon, 84, new Vector2(-52, 0), KeyGold);
         parts.keysText = Label("Text", Area("Value", keys.transform, new Vector2(110, 120), new Vector2(50, 0)), "0", 72);
     }
 
@@ -171,10 +175,10 @@ public static class TrainingScreenBuilder
         }
         parts.popUps = manager;
         parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"));
-        parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"), -110);
+        parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"), -130, 50f);
     }
 
-    private static Template PopUpTemplate(string kind, float size, Color color, float drop = 0f)
+    private static Template PopUpTemplate(string kind, float size, Color color, float drop = 0f, float rise = 140f)
     {
         Template? template = null;
         template = new Template(kind, root =>
@@ -189,7 +193,7 @@ public static class TrainingScreenBuilder
             var t = root.transform;
             var motion = new TransitionPlayer(
                 s => s.Append(t.TweenScale(1.15f, 0.12f).SetEase(Ease.Back))
-                    .Join(t.TweenLocalPosition(t.localPosition + new Vector3(0f, 140f, 0f), 0.7f).SetEase(Ease.Decelerate))
+                    .Join(t.TweenLocalPosition(t.localPosition + new Vector3(0f, rise, 0f), 0.7f).SetEase(Ease.Decelerate))
                     .Insert(0.35f, Tween.Alpha(text, 0f, 0.35f))
                     .OnStart(() =>
                     {
@@ -211,8 +215,9 @@ public static class TrainingScreenBuilder
 
         var coach = CardButton("CoachButton", p, new Vector2(200, 200), new Vector2(-410, -300), Secondary, "COACH", 44);
         coach.onClick += panel.OnClickGetTrainer;
-        var fill = Rounded("Fill", coach.transform, new Vector2(200, 200), Vector2.Zero, new Color(1f, 1f, 1f, 0.35f), 50);
-        fill.fillMethod = FillMethod.Vertical;
+        var fill = Circle("Fill", coach.transform, 170, Vector2.Zero, new Color(1f, 0.79f, 0.24f, 0.75f));
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillOrigin = 2;
         fill.fillAmount = 0f;
         fill.transform.SetSiblingIndex(0);
         parts.coachFill = fill;
@@ -346,17 +351,10 @@ public static class TrainingScreenBuilder
     {
         var size = parent.gameObject.GetComponent<RectTransform>()!.sizeDelta;
         var shade = Rounded("Lock", parent, size, Vector2.Zero, new Color(0.08f, 0.1f, 0.14f, 0.55f), MathF.Min(size.X, size.Y) * 0.25f);
-        var top = new Vector2(0, size.Y / 2f - 4f);
-        var shackle = Circle("Shackle", shade.transform, 60, top + new Vector2(0, 22), new Color(0f, 0f, 0f, 0f));
-        shackle.outlineWidth = 12;
-        shackle.outlineColor = Ink;
-        var inner = Circle("ShackleGold", shade.transform, 52, top + new Vector2(0, 22), new Color(0f, 0f, 0f, 0f));
-        inner.outlineWidth = 7;
-        inner.outlineColor = KeyGold;
-        var body = Rounded("Body", shade.transform, new Vector2(84, 64), top - new Vector2(0, 8), KeyGold, 14);
-        body.outlineWidth = 4;
-        body.outlineColor = Ink;
-        Circle("Keyhole", body.transform, 18, new Vector2(0, 4), Ink);
+        var badge = Circle("Badge", shade.transform, 84, new Vector2(0, size.Y / 2f), Ink);
+        badge.outlineWidth = 4;
+        badge.outlineColor = KeyGold;
+        Icon("Padlock", badge.transform, PadlockIcon, 56, Vector2.Zero, KeyGold);
         return shade;
     }
 
@@ -365,10 +363,16 @@ public static class TrainingScreenBuilder
         var badge = Circle("AdBadge", parent, 76, position, Color.white);
         badge.outlineWidth = 5;
         badge.outlineColor = Ink;
-        var glyph = Label("Play", badge.transform, "\u25B6", 40);
-        glyph.color = Color.FromHex("#FF3B6B");
-        glyph.outlineWidth = 0;
+        Icon("Play", badge.transform, PlayIcon, 44, Vector2.Zero, Color.FromHex("#FF3B6B"));
         return badge;
+    }
+
+    private static Image Icon(string name, Transform parent, string sprite, float size, Vector2 position, Color color)
+    {
+        var icon = UIFactory.CreateImage(name, parent, new Vector2(size), color, position);
+        icon.sprite = sprite;
+        icon.raycastTarget = false;
+        return icon;
     }
 
     private static Image Pill(string name, Transform parent, Vector2 size, Vector2 position)
