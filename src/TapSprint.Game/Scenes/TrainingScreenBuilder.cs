@@ -6,8 +6,8 @@ using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
 using TapSprint.Game.UI;
-using TapSprint.Game.UI.Widgets;
 using TapSprint.Game.UI.Training;
+using TapSprint.Game.UI.Widgets;
 using ValueType = TapSprint.Game.Progression.UpgradeCharacterValue.ValueType;
 
 namespace TapSprint.Game.Scenes;
