@@ -18,7 +18,7 @@ namespace TapSprint.Game.Scenes;
 /// </summary>
 public static class WidgetTemplates
 {
-    public const int PopUpSortOrder = 500;
+    public const int PopUpSortOrder = PopUpManager.SortOrder;
     public const float OutlineWidth = 4f;
 
     public static readonly Color MoneyGreen = Color.FromHex("#09CB2C");
@@ -30,6 +30,10 @@ public static class WidgetTemplates
     public static readonly Color Panel = Color.FromHex("#24304A");
     public static readonly Color AdBlue = Color.FromHex("#2F8CFF");
     public static readonly Color BadgeRed = Color.FromHex("#FF3B4E");
+    public const string PadlockSprite = "icon/padlock";
+    public const string PlaySprite = "icon/play";
+    public const string CheckSprite = "icon/check";
+
     public static readonly Color[] RareColors =
     [
         Color.FromHex("#A9B4BE"),
@@ -183,14 +187,20 @@ public static class WidgetTemplates
         }
     }
 
-    /// <summary>The ad mark: an "AD" play badge, a "FREE" label in its place, and a cooldown clock.</summary>
+    /// <summary>The ad mark: a play badge, a "FREE" label in its place, and a cooldown clock.</summary>
     public static AdsIcon CreateAdsIcon(Transform parent, Vector2 position)
     {
         var root = UIFactory.CreateElement(nameof(AdsIcon), parent, new Vector2(110, 64), position);
         var icon = Rounded("Ad", root.transform, new Vector2(110, 64), KeyGold, Vector2.Zero);
+        icon.outlineColor = Outline;
+        icon.outlineWidth = 4;
         icon.raycastTarget = false;
-        Label("Text", icon.transform, "AD", 40, Color.white);
+        var play = UIFactory.CreateImage("Play", icon.transform, new Vector2(48, 48), Color.white);
+        play.sprite = PlaySprite;
+        play.raycastTarget = false;
         var free = Rounded("Free", root.transform, new Vector2(150, 64), MoneyGreen, Vector2.Zero);
+        free.outlineColor = Outline;
+        free.outlineWidth = 4;
         free.raycastTarget = false;
         Label("Text", free.transform, "FREE", 40, Color.white);
         var clock = UIFactory.CreateImage("Clock", root.transform, new Vector2(64, 64), Color.white, new Vector2(-90, 0));
@@ -356,6 +366,14 @@ public static class WidgetTemplates
             equip.outlineColor = MoneyGreen;
             equip.outlineWidth = 10;
             equip.raycastTarget = false;
+            var tick = UIFactory.CreateImage("Check", equip.transform, new Vector2(64, 64), MoneyGreen, new Vector2(size.X * 0.5f - 28, -size.Y * 0.5f + 28));
+            tick.shape = ImageShape.Circle;
+            tick.outlineColor = Outline;
+            tick.outlineWidth = 4;
+            tick.raycastTarget = false;
+            var tickMark = UIFactory.CreateImage("Mark", tick.transform, new Vector2(40, 40), Color.white);
+            tickMark.sprite = CheckSprite;
+            tickMark.raycastTarget = false;
             equip.gameObject.SetActive(false);
             var marker = UIFactory.CreateImage("New", content.transform, new Vector2(60, 60), BadgeRed, new Vector2(size.X * 0.5f - 20, size.Y * 0.5f - 20));
             marker.shape = ImageShape.Circle;
@@ -366,7 +384,9 @@ public static class WidgetTemplates
             marker.gameObject.SetActive(false);
             var lockScreen = Rounded("Lock", content.transform, size, Outline.WithAlpha(0.55f), Vector2.Zero);
             lockScreen.raycastTarget = false;
-            Padlock(lockScreen.transform, size.Y * 0.35f);
+            var padlock = UIFactory.CreateImage("Padlock", lockScreen.transform, size * 0.4f, Color.white);
+            padlock.sprite = PadlockSprite;
+            padlock.raycastTarget = false;
             lockScreen.gameObject.SetActive(false);
             var button = card.gameObject.AddComponent<Button>();
             var cell = root.gameObject.AddComponent<UIItemElement>();
@@ -428,20 +448,5 @@ public static class WidgetTemplates
         image.fillOrigin = 3;
         image.fillClockwise = true;
         image.fillAmount = amount;
-    }
-
-    private static void Padlock(Transform parent, float size)
-    {
-        var shackle = UIFactory.CreateImage("Shackle", parent, new Vector2(size * 0.7f, size * 0.8f), Color.clear, new Vector2(0, size * 0.3f));
-        shackle.shape = ImageShape.Ellipse;
-        shackle.outlineColor = Color.white;
-        shackle.outlineWidth = size * 0.12f;
-        shackle.raycastTarget = false;
-        var body = UIFactory.CreateImage("Body", parent, new Vector2(size, size * 0.75f), Color.white, new Vector2(0, -size * 0.15f));
-        body.shape = ImageShape.RoundedRectangle;
-        body.cornerRadius = size * 0.15f;
-        body.outlineColor = Outline;
-        body.outlineWidth = 4;
-        body.raycastTarget = false;
     }
 }

@@ -11,7 +11,8 @@ namespace TapSprint.Game.UI.Widgets;
 /// Places floating pop-ups at a UI point, at the pointer or over a point of the 3D world, reusing
 /// finished ones of the same kind. Points are UI world points (a UI element's
 /// <c>transform.position</c>); <see cref="uiCam"/> is the canvas that turns screen pixels into them.
-/// The pool only grows. The manager's object should carry its own canvas above the screens.
+/// The pool only grows.
+/// Without a canvas above it the manager makes its own, drawn over the screens.
 /// </summary>
 public sealed class PopUpManager : Singleton<PopUpManager>
 {
@@ -29,7 +30,24 @@ public sealed class PopUpManager : Singleton<PopUpManager>
     /// <summary>Every pop-up made so far, active or waiting for reuse.</summary>
     public IReadOnlyList<PopUpBase> Pool => _popsList;
 
+    /// <summary>Canvas order of the canvas the manager makes for itself when it has none.</summary>
+    public const int SortOrder = 500;
+
     private Canvas? Interface => uiCam.IsAlive() ? uiCam : GetComponent<Canvas>() ?? GetComponentInParent<Canvas>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+        {
+            return;
+        }
+        // Found through Instance on a bare object: give the pop-ups a canvas of their own to draw on.
+        if (GetComponentInParent<Canvas>() is null)
+        {
+            gameObject.AddComponent<Canvas>().sortOrder = SortOrder;
+        }
+    }
 
     public T WritePosition<T>(T popUp, Vector3 pos)
         where T : PopUpBase => Place<T>(Take(popUp.KName, SourceOf(popUp)), pos);

@@ -1,10 +1,11 @@
 using TapSprint.Engine.Core;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Training;
 
 namespace TapSprint.Game.UI.Widgets;
 
 /// <summary>The stamina bar: a fill, a label, and an active or a tired colouring.</summary>
-public sealed class StaminaBar : Behaviour
+public sealed class StaminaBar : Behaviour, IStaminaBarView
 {
     internal Image? _progressBar;
     internal Text? _text;
