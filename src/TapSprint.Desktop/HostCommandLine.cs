@@ -43,6 +43,12 @@ public sealed class HostCommandLine
         HelpName = "NAME",
     };
 
+    private readonly Option<string?> _windowSize = new("--window-size")
+    {
+        Description = "Open the window at WIDTHxHEIGHT pixels (default 540x960)",
+        HelpName = "WxH",
+    };
+
     private readonly Option<bool> _bot = new("--bot")
     {
         Description = "Let the game play by itself",
@@ -68,10 +74,17 @@ public sealed class HostCommandLine
         _screenshot.Validators.Add(r => RejectBlank(r, "--screenshot"));
         _scene.Validators.Add(r => RejectBlank(r, "--scene"));
         _ads.AcceptOnlyFromAmong("always", "never", "random");
+        _windowSize.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && ParseSize(r.Tokens[0].Value) is null)
+            {
+                r.AddError("--window-size must look like 720x1280, at least 270x480");
+            }
+        });
 
         Root = new RootCommand("TapSprint: tap to train your runner, then race.")
         {
-            _dataDir, _seed, _headless, _frames, _screenshot, _scene, _bot, _ads,
+            _dataDir, _seed, _headless, _frames, _screenshot, _scene, _windowSize, _bot, _ads,
         };
     }
 
@@ -96,6 +109,7 @@ public sealed class HostCommandLine
         Frames = result.GetValue(_frames),
         Screenshot = result.GetValue(_screenshot),
         Scene = result.GetValue(_scene),
+        WindowSize = result.GetValue(_windowSize) is { } size ? ParseSize(size) : null,
         Bot = result.GetValue(_bot),
         Ads = result.GetValue(_ads) switch
         {
@@ -104,6 +118,20 @@ public sealed class HostCommandLine
             _ => AdsMode.Random,
         },
     };
+
+    /// <summary>"720x1280" as (720, 1280); null when malformed or under the window's minimum.</summary>
+    public static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= Windowing.WindowLoop.MinimumWidth && h >= Windowing.WindowLoop.MinimumHeight)
+        {
+            return (w, h);
+        }
+        return null;
+    }
 
     private static void RejectBlank(OptionResult r, string name)
     {

@@ -23,6 +23,9 @@ public sealed record HostOptions
     /// <summary>The registered scene to open first; null opens the game's start scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The window's first size in pixels; null opens the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>The game plays by itself.</summary>
     public bool Bot { get; init; }
 

@@ -30,6 +30,7 @@ public static class GameSetup
         UISystem.Install(world);
         MainScene.Register(world.Scenes);
         BootScene.Register(world.Scenes);
+        GalleryScene.Register(world);
         if (options.Bot)
         {
             BotPlayer.Install(world, options.Seed ?? 0);

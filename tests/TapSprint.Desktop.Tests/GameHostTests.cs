@@ -4,6 +4,7 @@ using TapSprint.Game;
 
 namespace TapSprint.Desktop.Tests;
 
+[Collection(EngineWorldCollection.Name)]
 public class GameHostTests
 {
     [Fact]

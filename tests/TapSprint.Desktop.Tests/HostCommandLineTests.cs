@@ -14,6 +14,8 @@ public class HostCommandLineTests
         { ["--ads", "never"], new HostOptions { Ads = AdsMode.Never } },
         { ["--ads", "random"], new HostOptions { Ads = AdsMode.Random } },
         { ["--frames=1", "--seed=0"], new HostOptions { Frames = 1, Seed = 0 } },
+        { ["--window-size", "720x1280"], new HostOptions { WindowSize = (720, 1280) } },
+        { ["--window-size", "270X480"], new HostOptions { WindowSize = (270, 480) } },
     };
 
     [Theory]
@@ -38,6 +40,11 @@ public class HostCommandLineTests
     [InlineData("--scene", "")]
     [InlineData("--no-such-option")]
     [InlineData("--frames")]
+    [InlineData("--window-size", "720")]
+    [InlineData("--window-size", "720x")]
+    [InlineData("--window-size", "269x480")]
+    [InlineData("--window-size", "-720x1280")]
+    [InlineData("--window-size", "720x1280x3")]
     public void Invalid_command_lines_are_refused_with_a_message(params string[] args)
     {
         var (options, errors) = new HostCommandLine().Parse(args);
@@ -54,7 +61,7 @@ public class HostCommandLineTests
         var exit = new HostCommandLine().Root.Parse(["--help"]).Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
 
         Assert.Equal(0, exit);
-        foreach (var name in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--scene", "--bot", "--ads" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--scene", "--window-size", "--bot", "--ads" })
         {
             Assert.Contains(name, output.ToString());
         }

@@ -100,6 +100,9 @@ public sealed class SceneRenderer : IGameAreaView
 
     public MeshCache Meshes => _meshes;
 
+    /// <summary>The main camera's last picture, stored bottom up; only valid after a frame with a camera.</summary>
+    internal Texture2D MainTexture => _main.Texture;
+
     public void Prepare(World world, Letterbox area)
     {
         _stats = default;

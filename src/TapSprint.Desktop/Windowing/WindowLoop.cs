@@ -47,7 +47,8 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("Could not open the game window");

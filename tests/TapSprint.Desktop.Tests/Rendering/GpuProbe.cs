@@ -1,0 +1,187 @@
+using System.Numerics;
+using Raylib_cs;
+using TapSprint.Desktop.Rendering;
+using TapSprint.Desktop.Text;
+using TapSprint.Desktop.Windowing;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Rendering;
+using EngineColor = TapSprint.Engine.Mathematics.Color;
+
+namespace TapSprint.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Renders small worlds with the real scene renderer in a hidden window and keeps what came out.
+/// All GL work happens here, on one thread, because a GL context belongs to the thread that made it.
+/// </summary>
+public sealed class GpuProbe : IDisposable
+{
+    public const int Size = 256;
+
+    /// <summary>A bright cube at <see cref="Point"/> under a bend, and where its pixels landed.</summary>
+    public sealed record BendCase(string Name, Vector3 Point, Vector2 Bend, Vector2 Offsets)
+    {
+        public Vector2? Found { get; set; }
+
+        public Vector2 Expected { get; set; }
+
+        public Vector2 Unbent { get; set; }
+
+        public override string ToString() => Name;
+    }
+
+    public static readonly BendCase[] BendCases =
+    [
+        new("sideways", new Vector3(0f, 0f, 40f), new Vector2(4f, 0f), Vector2.Zero),
+        new("downward past an offset", new Vector3(-3f, 1f, 30f), new Vector2(0f, 3f), new Vector2(0f, 5f)),
+        new("both ways, negative sideways", new Vector3(2f, 2f, 25f), new Vector2(-3f, 2.5f), new Vector2(6f, 4f)),
+        new("nearer than the offsets", new Vector3(1f, 0.5f, 8f), new Vector2(5f, 5f), new Vector2(12f, 12f)),
+    ];
+
+    private readonly OffscreenDisplay? _display;
+
+    public GpuProbe()
+    {
+        if (!Display.Available)
+        {
+            return;
+        }
+        _display = new OffscreenDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "probe");
+        try
+        {
+            Opened = Raylib.IsWindowReady();
+            if (!Opened)
+            {
+                return;
+            }
+            using (var targets = new RenderTargets())
+            using (var renderer = new SceneRenderer(targets))
+            {
+                foreach (var c in BendCases)
+                {
+                    RenderBend(renderer, c);
+                }
+                ShadowCount = RenderShadows(renderer);
+            }
+            using var font = UiFont.Load();
+            var m = font.Measurer;
+            Advances = new Dictionary<(char, float), float>
+            {
+                [('W', 96f)] = m.GetAdvance('W', 96f, true),
+                [('W', 48f)] = m.GetAdvance('W', 48f, true),
+                [('i', 96f)] = m.GetAdvance('i', 96f, true),
+                [('?', 96f)] = m.GetAdvance('?', 96f, true),
+                [('\u4E00', 96f)] = m.GetAdvance('\u4E00', 96f, true),
+            };
+            LineHeight = m.GetLineHeight(50f);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public bool Opened { get; }
+
+    public IReadOnlyDictionary<(char, float), float> Advances { get; private set; } = new Dictionary<(char, float), float>();
+
+    public float LineHeight { get; private set; }
+
+    /// <summary>Blob shadows drawn at quality levels 0, 1, 2 for two casters, one near and one 45 units away.</summary>
+    public int[] ShadowCount { get; private set; } = [];
+
+    private static (Camera Camera, CurvedWorld Bend) Stage(World world, int quality)
+    {
+        QualitySettings.For(world).SetQualityLevel(quality);
+        RenderSettings.For(world).fog = false;
+        var camera = new GameObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 3f, 0f);
+        camera.clearColor = EngineColor.black;
+        camera.fieldOfView = 60f;
+        var bend = new GameObject("Bend").AddComponent<CurvedWorld>();
+        return (camera, bend);
+    }
+
+    private static void RenderBend(SceneRenderer renderer, BendCase c)
+    {
+        using var world = new World();
+        var (camera, bend) = Stage(world, quality: 0);
+        bend.horizontalBend = c.Bend.X;
+        bend.verticalBend = c.Bend.Y;
+        bend.horizontalOffset = c.Offsets.X;
+        bend.verticalOffset = c.Offsets.Y;
+        var cube = new GameObject("Marker").AddComponent<MeshRenderer>();
+        cube.mesh = Primitives.Cube(0.3f);
+        cube.sharedMaterial = new TapSprint.Engine.Rendering.Material("Marker", EngineColor.white) { unlit = true };
+        cube.transform.position = c.Point;
+
+        renderer.Prepare(world, new Letterbox(0, 0, Size, Size));
+
+        var view = ViewMatrices.For(camera, camera.aspect);
+        c.Expected = view.ToPixel(bend.GetCurvePos(c.Point), Size, Size)!.Value;
+        c.Unbent = view.ToPixel(c.Point, Size, Size)!.Value;
+        c.Found = BrightCentroid(renderer.MainTexture);
+    }
+
+    private static int[] RenderShadows(SceneRenderer renderer)
+    {
+        var counts = new int[3];
+        for (var level = 0; level < 3; level++)
+        {
+            using var world = new World();
+            var (camera, _) = Stage(world, level);
+            camera.transform.LookAt(new Vector3(0f, 0f, 10f));
+            foreach (var z in new[] { 8f, 45f })
+            {
+                var ball = new GameObject("Ball").AddComponent<MeshRenderer>();
+                ball.mesh = Primitives.Sphere(0.5f);
+                ball.castShadow = true;
+                ball.transform.position = new Vector3(0f, 0.5f, z);
+            }
+            renderer.Prepare(world, new Letterbox(0, 0, Size, Size));
+            counts[level] = renderer.LastFrame.Shadows;
+        }
+        return counts;
+    }
+
+    /// <summary>The centre of the bright pixels, in top-left pixel coordinates; null when there are none.</summary>
+    private static unsafe Vector2? BrightCentroid(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            // Render textures are stored bottom up.
+            Raylib.ImageFlipVertical(ref image);
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                var sum = Vector2.Zero;
+                var count = 0;
+                for (var y = 0; y < image.Height; y++)
+                {
+                    for (var x = 0; x < image.Width; x++)
+                    {
+                        if (colors[y * image.Width + x].R > 128)
+                        {
+                            sum += new Vector2(x + 0.5f, y + 0.5f);
+                            count++;
+                        }
+                    }
+                }
+                return count > 0 ? sum / count : null;
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colors);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => _display?.Dispose();
+}

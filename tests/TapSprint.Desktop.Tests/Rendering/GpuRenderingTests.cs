@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace TapSprint.Desktop.Tests.Rendering;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
+{
+    public static TheoryData<int> BendCaseIndices => new(Enumerable.Range(0, GpuProbe.BendCases.Length));
+
+    [TheoryRequiresDisplay]
+    [MemberData(nameof(BendCaseIndices))]
+    public void The_shader_bends_a_point_to_where_GetCurvePos_puts_it(int index)
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var c = GpuProbe.BendCases[index];
+
+        Assert.True(c.Found.HasValue, $"{c}: the marker was not drawn at all");
+        var miss = Vector2.Distance(c.Found.Value, c.Expected);
+        Assert.True(miss < 1.0f, $"{c}: drawn at {c.Found}, GetCurvePos says {c.Expected} ({miss:0.00} px off)");
+    }
+
+    [TheoryRequiresDisplay]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_bend_cases_move_the_marker_far_enough_to_tell(int index)
+    {
+        // Without this, a shader that ignored the bend could pass the test above.
+        var c = GpuProbe.BendCases[index];
+
+        Assert.True(Vector2.Distance(c.Expected, c.Unbent) > 5f, $"{c}: the bend moves the marker only {Vector2.Distance(c.Expected, c.Unbent):0.0} px");
+    }
+
+    [FactRequiresDisplay]
+    public void Quality_levels_decide_which_blob_shadows_are_drawn()
+    {
+        // Low draws none, Medium only within 30 units, High within 60.
+        Assert.Equal([0, 1, 2], probe.ShadowCount);
+    }
+
+    [FactRequiresDisplay]
+    public void The_real_font_measures_proportionally_and_linearly()
+    {
+        var a = probe.Advances;
+        Assert.True(a[('W', 96f)] > a[('i', 96f)] * 1.5f, "W is not wider than i: not the real font's metrics");
+        Assert.Equal(a[('W', 96f)] / 2f, a[('W', 48f)], 3);
+        Assert.Equal(a[('?', 96f)], a[('\u4E00', 96f)], 3);
+        Assert.Equal(50f * Text.FontTextMeasurer.LineHeightRatio, probe.LineHeight, 3);
+    }
+}
