@@ -4,6 +4,7 @@ using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
+using TapSprint.Game.Bot;
 using TapSprint.Game.Platform;
 using TapSprint.Game.Scenes;
 using TapSprint.Game.UI;
@@ -37,6 +38,10 @@ public static class GameSetup
         MainScene.Register(world.Scenes);
         BootScene.Register(world.Scenes);
         ChunksScene.Register(world.Scenes);
+        if (options.Bot)
+        {
+            BotPlayer.Install(world, options.Seed ?? 0);
+        }
         // Without a window nobody can answer the consent dialog, so an unattended run goes straight
         // to the game and leaves the consent question for a real player.
         return options.Headless && !options.Bot ? MainScene.Name : BootScene.Name;

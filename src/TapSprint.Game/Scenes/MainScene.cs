@@ -33,19 +33,20 @@ public static class MainScene
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
 
+        // Services the screens look up when they are enabled come before the screens.
+        // The reporter first: the ad controller looks it up in its creation step.
+        new GameObject(nameof(AnalyticsEventer)).AddComponent<AnalyticsEventer>();
+        new GameObject(nameof(AdController)).AddComponent<AdController>();
+
+        new GameObject(nameof(GlobalSpeaker)).AddComponent<GlobalSpeaker>();
+        new GameObject(nameof(VibrateManager)).AddComponent<VibrateManager>();
+
         WorldScene.Build();
 
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
         clicker.trainingScene = Characters.TrainingSceneBuilder.Build(scene);
         InterfaceShell.Build();
-
-        // The reporter first: the ad controller looks it up in its creation step.
-        new GameObject(nameof(AnalyticsEventer)).AddComponent<AnalyticsEventer>();
-        new GameObject(nameof(AdController)).AddComponent<AdController>();
-        new GameObject(nameof(AdsCountdown)).AddComponent<AdsCountdown>();
-
-        new GameObject(nameof(GlobalSpeaker)).AddComponent<GlobalSpeaker>();
-        new GameObject(nameof(VibrateManager)).AddComponent<VibrateManager>();
+        TrainingScreenBuilder.Build(scene);
     }
 }

@@ -1,6 +1,7 @@
 using TapSprint.Engine.Core;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
+using TapSprint.Game.Scenes;
 
 namespace TapSprint.Game.Tests.Progression;
 
@@ -9,6 +10,14 @@ public sealed class UpgradeManagerTests : MainSceneWorld
     private sealed class FixedPrice(int price) : UpgradeObject
     {
         public override int Price => price;
+    }
+
+    /// <summary>The managers alone: the training screen's own buttons would join the list before the test's.</summary>
+    private void StartWithoutTrainingScreen()
+    {
+        World.Scenes.LoadScene(MainScene.Name);
+        GameObject.Find(TrainingScreenBuilder.CanvasName)?.SetActive(false);
+        Tick();
     }
 
     private FakeUpgradeButton AddButton(UpgradeObject upgrade)
@@ -42,7 +51,7 @@ public sealed class UpgradeManagerTests : MainSceneWorld
     [InlineData(50, new[] { 150 }, 0, true, true, "150")]
     public void Offers_appear_only_when_nothing_is_affordable(int money, int[] prices, int lastPressed, bool placementReady, bool adLoaded, string expected)
     {
-        StartMainScene();
+        StartWithoutTrainingScreen();
         var buttons = AddButtons(prices);
         foreach (var b in buttons)
         {
@@ -71,7 +80,7 @@ public sealed class UpgradeManagerTests : MainSceneWorld
     [Fact]
     public void Offers_made_earlier_stay_until_a_check_removes_them_all()
     {
-        StartMainScene();
+        StartWithoutTrainingScreen();
         var buttons = AddButtons(120, 150, 90);
         var manager = UpgradeManager.Instance;
         manager.LastUpgradeButton = buttons[2];
@@ -90,7 +99,7 @@ public sealed class UpgradeManagerTests : MainSceneWorld
     [Fact]
     public void The_most_expensive_button_is_the_first_with_the_highest_positive_price()
     {
-        StartMainScene();
+        StartWithoutTrainingScreen();
         var manager = UpgradeManager.Instance;
         Assert.Null(manager.GetTheMostExpensiveButton);
         var buttons = AddButtons(0, -1, 40, 40, 7);
@@ -117,7 +126,7 @@ public sealed class UpgradeManagerTests : MainSceneWorld
     [Fact]
     public void Buying_speed_raises_the_records_level_and_power_at_once_and_rechecks_the_offers()
     {
-        StartMainScene();
+        StartWithoutTrainingScreen();
         var manager = UpgradeManager.Instance;
         var speed = AddButton(manager.boost);
         var stamina = AddButton(manager.stamina);
@@ -139,7 +148,7 @@ public sealed class UpgradeManagerTests : MainSceneWorld
     [Fact]
     public void The_write_back_runs_before_the_buttons_read_the_new_stat()
     {
-        StartMainScene();
+        StartWithoutTrainingScreen();
         var manager = UpgradeManager.Instance;
         var button = AddButton(manager.boost);
         Tick();
@@ -156,7 +165,7 @@ public sealed class UpgradeManagerTests : MainSceneWorld
     [Fact]
     public void Coach_upgrades_write_their_level_back_without_a_check()
     {
-        StartMainScene();
+        StartWithoutTrainingScreen();
         var manager = UpgradeManager.Instance;
         var buttons = AddButtons(10);
         var refreshes = buttons[0].Refreshes;

@@ -1,0 +1,35 @@
+using TapSprint.Engine.Audio;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.UI;
+using TapSprint.Game.UI.Widgets;
+
+namespace TapSprint.Game.UI.Training;
+
+/// <summary>The scene references of the training panel, set by the scene builder.</summary>
+public sealed class TrainingPanelParts
+{
+    public StaminaBar? staminaBar;
+    public UISpeedometr? speedometer;
+
+    public KeyAddAnimation? keyAddAnimation;
+    public Image? moneyFill;
+    public Text? moneyText;
+    public Text? powerText;
+    public RectTransform? powerPanel;
+    public Text? keysText;
+    public PopUpManager? popUps;
+    public Template? tapPopUp;
+    public Template? moneyPopUp;
+    public AudioClip? paymentSound;
+    public TapTutorial? tapTutorial;
+    public Button? coachButton;
+    public Image? coachFill;
+    public GameObject? coachAdMarker;
+    public Button? storeButton;
+    public Image? storeLockIcon;
+    public Button? raceButton;
+    public Image? raceLockIcon;
+    public CanvasGroup? progressButtons;
+    public Text? countdownText;
+    public GameObject? countdownObject;
+}

@@ -1,0 +1,523 @@
+using System.Numerics;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Storage;
+using TapSprint.Engine.Tweening;
+using TapSprint.Engine.UI;
+using TapSprint.Game.Audio;
+using TapSprint.Game.Core;
+using TapSprint.Game.Progression;
+using TapSprint.Game.Services;
+using TapSprint.Game.Training;
+using TapSprint.Game.UI.Widgets;
+
+namespace TapSprint.Game.UI.Training;
+
+/// <summary>
+/// The training screen: money and its progress to the next payment, stamina, speed, power,
+/// pop-ups on taps and payments, the coach with its countdown fill, the store and race buttons
+/// with their first-time locks, the tap tutorial and the countdown before an interstitial.
+/// </summary>
+[ExecutionOrder(ExecutionOrders.UpgradeButton)]
+public class UIPanelTraining : UIPanel, IAdsTimerPanel
+{
+    public const string StoreKey = "store";
+
+    /// <summary>Seconds without a tap after which the tap tutorial comes back.</summary>
+    public const float TutorialDelay = 7f;
+
+    public const float CountdownSeconds = 3f;
+
+    /// <summary>A key was won; it flies to the store button when the panel shows next.</summary>
+    public bool addKey;
+
+    /// <summary>Swaps the training scene's run camera for its store camera, and records the first store visit.</summary>
+    public Action? openStoreCamera;
+
+    private Action? _perFrame;
+    private float _countdown;
+    private bool _raceLock;
+    private bool _storeOpen;
+    private bool _listening;
+    private float _lastTapTime;
+    private bool _swipeLock;
+
+    private TrainingPanelParts _parts = new();
+    private ClickerManager? _clicker;
+    private AdController? _adController;
+    private bool _upgradesListened;
+    private bool _trainerListened;
+    private bool _raceLockListened;
+    private CharacterData? _powerSource;
+    private Tween? _raceUnlockPulse;
+
+    public Button? StartRaceButton => _parts.raceButton;
+
+    public Button? StoreButton => _parts.storeButton;
+
+    public TrainingPanelParts Parts => _parts;
+
+    public bool RaceLock => _raceLock;
+
+    public bool StoreOpen => _storeOpen;
+
+    public bool SwipeLock => _swipeLock;
+
+    public bool Listening => _listening;
+
+    public float Countdown => _countdown;
+
+    public void Bind(TrainingPanelParts parts) => _parts = parts;
+
+    protected override void Awake()
+    {
+        _clicker = ClickerManager.HasInstance ? ClickerManager.Instance : FindObjectOfType<ClickerManager>();
+        // a countdown the host or a test put in place first keeps its place
+        if (World.GetService<IAdsTimerPanel>() is null)
+        {
+            World.SetService<IAdsTimerPanel>(this);
+        }
+        Listen();
+    }
+
+    protected override void Start()
+    {
+        _parts.tapTutorial?.Show();
+        _powerSource = PlayerData.Instance.Character;
+        HandlePowerChange(_powerSource.Power);
+        _powerSource.OnPowerChange += HandlePowerChange;
+        RaceLockCheck();
+        if (_listening)
+        {
+            ListenCoachOffer();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _swipeLock = false;
+        if (PlayerData.Instance.RaceNumber <= 0)
+        {
+            SetStoreLocked(true);
+        }
+        else if (Saves.Load(StoreKey, false))
+        {
+            SetStoreLocked(false);
+        }
+        else
+        {
+            PlayUnlockEffect(_parts.storeButton);
+            Saves.Save(StoreKey, true);
+            SetStoreLocked(false);
+        }
+        if (addKey && _parts.storeButton is not null)
+        {
+            _parts.keyAddAnimation?.Play(transform.position, _parts.storeButton.transform.position);
+            addKey = false;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Unlisten();
+        if (_powerSource is not null)
+        {
+            _powerSource.OnPowerChange -= HandlePowerChange;
+        }
+        if (World.GetService<IAdsTimerPanel>() == this)
+        {
+            World.SetService<IAdsTimerPanel>(null!);
+        }
+    }
+
+    /// <summary>Shows or hides the panel; its subscriptions follow.</summary>
+    public override void SetActive(bool value)
+    {
+        if (value)
+        {
+            Listen();
+        }
+        else
+        {
+            Unlisten();
+        }
+        base.SetActive(value);
+    }
+
+    protected override void Update()
+    {
+        _perFrame?.Invoke();
+        var tutorial = _parts.tapTutorial;
+        if (_clicker is { Run: true } && tutorial is not null && !tutorial.IsShown && Time.time - _lastTapTime > TutorialDelay)
+        {
+            tutorial.Show();
+        }
+    }
+
+    public void Listen()
+    {
+        if (_listening || _clicker is null)
+        {
+            return;
+        }
+        _listening = true;
+        var clicker = _clicker;
+        clicker.OnSpeedChange += HandleSpeed;
+        clicker.OnDistanceChange += HandleDistance;
+        clicker.OnTrueClick += HandleTap;
+        clicker.OnAddMoney += HandlePayment;
+        clicker.OnStaminaChange += HandleStamina;
+        HandleStamina(clicker.Stamina);
+        if (!_trainerListened)
+        {
+            _trainerListened = true;
+            clicker.OnTrainerActive += HandleTrainerActive;
+        }
+        var upgrades = UpgradeManager.Instance;
+        if (!_upgradesListened)
+        {
+            _upgradesListened = true;
+            upgrades.stamina.OnUpgrade += HandleStaminaUpgrade;
+            upgrades.boost.OnUpgrade += HandleSpeedUpgrade;
+            upgrades.income.OnUpgrade += HandleMoneyUpgrade;
+        }
+        RaceLockCheck();
+        if (_raceLock)
+        {
+            ListenRaceLock(true);
+        }
+        PlayerData.Instance.OnMoneyChange += HandleMoney;
+        ListenCoachOffer();
+        HandleMoney(PlayerData.Instance.Money);
+    }
+
+    public void Unlisten()
+    {
+        if (_clicker is null)
+        {
+            return;
+        }
+        _clicker.OnSpeedChange -= HandleSpeed;
+        _clicker.OnDistanceChange -= HandleDistance;
+        _clicker.OnTrueClick -= HandleTap;
+        _clicker.OnAddMoney -= HandlePayment;
+        _clicker.OnStaminaChange -= HandleStamina;
+        if (_adController is not null)
+        {
+            _adController.OnCoachTimerEnd -= HandleCoachOffer;
+            _adController = null;
+        }
+        if (PlayerData.HasInstance)
+        {
+            PlayerData.Instance.OnMoneyChange -= HandleMoney;
+        }
+        _listening = false;
+    }
+
+    public void HandleTap()
+    {
+        if (_parts is { popUps: { } pops, tapPopUp: { } tap })
+        {
+            (pops.WriteClickPosition(tap) as PopUpText)?.Play(TrainingTexts.OneDecimal(PlayerCharacter.SpeedComplete));
+        }
+        _lastTapTime = Time.time;
+        if (_parts.tapTutorial is { IsShown: true } tutorial)
+        {
+            tutorial.Hide();
+        }
+    }
+
+    public void HandlePayment(int amount)
+    {
+        if (_clicker is not { StateG: ClickerManager.StateGame.Clicker })
+        {
+            return;
+        }
+        if (_parts is { popUps: { } pops, moneyPopUp: { } money, moneyText: { } label })
+        {
+            (pops.WritePosition(money, label.transform.position) as PopUpText)?.Play(TrainingTexts.MoneyPopUp(amount));
+        }
+        GlobalSpeaker.Instance.PlayOneShot(_parts.paymentSound);
+    }
+
+    public void HandleDistance(float distance)
+    {
+        if (_parts.moneyFill is { } fill)
+        {
+            fill.fillAmount = distance / 10f;
+        }
+    }
+
+    public void HandleStamina(float stamina)
+    {
+        if (_clicker is null)
+        {
+            return;
+        }
+        if (_parts.staminaBar is { } bar)
+        {
+            bar.Write(TrainingTexts.Stamina(stamina, PlayerCharacter.StaminaComplete));
+            bar.SetValue(_clicker.StaminaFill);
+        }
+    }
+
+    public void HandleMoney(int money)
+    {
+        if (_parts.moneyText is { } text)
+        {
+            text.text = TrainingTexts.Money(money);
+        }
+    }
+
+    /// <summary>The dial follows the speed; its full scale is the speed, never below the floor.</summary>
+    public void HandleSpeed(float speed)
+    {
+        _parts.speedometer?.SetSpeed(speed);
+    }
+
+    public void HandlePowerChange(int power)
+    {
+        if (_parts.powerText is { } text)
+        {
+            text.text = TrainingTexts.Power(PlayerData.Instance.Character.Power);
+        }
+        Pop(_parts.powerPanel);
+    }
+
+    public void HandleStaminaUpgrade() => Pop(_parts.staminaBar?.GetComponent<RectTransform>());
+
+    public void HandleSpeedUpgrade() => Pop(_parts.speedometer?.GetComponent<RectTransform>());
+
+    public void HandleMoneyUpgrade() => Pop(_parts.moneyText?.transform.parent?.gameObject.GetComponent<RectTransform>());
+
+    public void HandleTrainerActive(bool on)
+    {
+        if (on)
+        {
+            _parts.coachAdMarker?.SetActive(false);
+            _perFrame -= CoachFill;
+            _perFrame += CoachFill;
+            return;
+        }
+        if (_parts.coachFill is { } fill)
+        {
+            fill.fillAmount = 0f;
+        }
+        _parts.coachAdMarker?.SetActive(true);
+        _perFrame -= CoachFill;
+        _parts.coachButton?.gameObject.SetActive(false);
+    }
+
+    public void OnClickOpenStartRace()
+    {
+        if (_swipeLock || UpgradeManager.Instance.GetSummaryLevel() < 3)
+        {
+            return;
+        }
+        _clicker?.OpenRace();
+        _swipeLock = true;
+        if (_raceLock)
+        {
+            _raceLock = false;
+            ListenRaceLock(false);
+            SetProgressButtonActiv(true);
+        }
+    }
+
+    public void OnClickOpenStore()
+    {
+        if (_swipeLock || !_storeOpen)
+        {
+            return;
+        }
+        openStoreCamera?.Invoke();
+        UIManager.Instance.SetActiveStorePanel(true);
+        _swipeLock = true;
+    }
+
+    public void OnClickGetTrainer()
+    {
+        var ads = GameServices.Ads;
+        ads.SetRewardCallback(() => _clicker?.GetTrainer());
+        ads.TryToShowRewardedAd(RewardedPlacement.get_coach_buff);
+    }
+
+    public void AdsTimerSetActive(bool active)
+    {
+        _perFrame -= CountdownTick;
+        if (active)
+        {
+            _parts.countdownObject?.SetActive(true);
+            _countdown = CountdownSeconds;
+            _perFrame += CountdownTick;
+            WriteCountdown("3");
+            return;
+        }
+        _parts.countdownObject?.SetActive(false);
+    }
+
+    public void RaceLockCheck()
+    {
+        var summary = UpgradeManager.Instance.GetSummaryLevel();
+        if (!_raceLock)
+        {
+            if (summary > 2)
+            {
+                SetShown(_parts.raceLockIcon, false);
+                return;
+            }
+            _raceLock = PlayerData.Instance.RaceNumber == 0;
+            if (!_raceLock)
+            {
+                SetShown(_parts.raceLockIcon, false);
+                return;
+            }
+        }
+        if (summary <= 2)
+        {
+            SetShown(_parts.raceLockIcon, true);
+            return;
+        }
+        SetProgressButtonActiv(false);
+        SetShown(_parts.raceLockIcon, false);
+        PlayUnlockEffect(_parts.raceButton);
+    }
+
+    /// <summary>Dims the upgrade buttons (and makes them not interactable) or brings them back.</summary>
+    public void SetProgressButtonActiv(bool value)
+    {
+        if (_parts.progressButtons is { } group)
+        {
+            group.alpha = value ? 1f : 0.5f;
+            group.interactable = value;
+        }
+        if (value && _raceUnlockPulse is not null)
+        {
+            _raceUnlockPulse.Kill();
+            _raceUnlockPulse = null;
+            if (_parts.raceButton is { } race)
+            {
+                race.transform.localScale = Vector3.One;
+            }
+        }
+    }
+
+    // The ad controller may be made after the panel; the start step tries again.
+    private void ListenCoachOffer()
+    {
+        if (_adController is not null || FindObjectOfType<AdController>() is not { } ads)
+        {
+            return;
+        }
+        _adController = ads;
+        ads.OnCoachTimerEnd += HandleCoachOffer;
+    }
+
+    private void HandleCoachOffer(bool show)
+    {
+        if (_parts.coachButton is { } coach && coach.gameObject.activeSelf != show)
+        {
+            coach.gameObject.SetActive(show);
+        }
+    }
+
+    private void CoachFill()
+    {
+        if (_parts.coachFill is not { } fill || _clicker is null)
+        {
+            return;
+        }
+        var character = PlayerCharacter;
+        var start = (float)character.trainerStartTime;
+        var end = (float)character.trainerEndTime;
+        fill.fillAmount = end > start ? 1f - (Clock.NowSecond - start) / (end - start) : 0f;
+    }
+
+    private void CountdownTick()
+    {
+        if (_countdown > 0f)
+        {
+            _countdown -= Time.deltaTime;
+            WriteCountdown(TrainingTexts.Whole(_countdown));
+        }
+        if (_countdown <= 0f)
+        {
+            AdsTimerSetActive(false);
+        }
+    }
+
+    private void WriteCountdown(string text)
+    {
+        if (_parts.countdownText is { } label)
+        {
+            label.text = text;
+        }
+    }
+
+    private void ListenRaceLock(bool on)
+    {
+        if (on == _raceLockListened)
+        {
+            return;
+        }
+        _raceLockListened = on;
+        var upgrades = UpgradeManager.Instance;
+        if (on)
+        {
+            upgrades.stamina.OnUpgrade += RaceLockCheck;
+            upgrades.boost.OnUpgrade += RaceLockCheck;
+            upgrades.income.OnUpgrade += RaceLockCheck;
+        }
+        else
+        {
+            upgrades.stamina.OnUpgrade -= RaceLockCheck;
+            upgrades.boost.OnUpgrade -= RaceLockCheck;
+            upgrades.income.OnUpgrade -= RaceLockCheck;
+        }
+    }
+
+    private void SetStoreLocked(bool locked)
+    {
+        _storeOpen = !locked;
+        SetShown(_parts.storeLockIcon, locked);
+    }
+
+    private void PlayUnlockEffect(Button? button)
+    {
+        if (button is null)
+        {
+            return;
+        }
+        Pop(button.GetComponent<RectTransform>());
+        if (button == _parts.raceButton && _raceUnlockPulse is null)
+        {
+            _raceUnlockPulse = button.transform.TweenScale(1.12f, 0.45f).SetEase(Ease.Smooth).SetLoops(-1, LoopType.Yoyo).SetTarget(button);
+        }
+    }
+
+    private static void Pop(RectTransform? target)
+    {
+        if (target is null)
+        {
+            return;
+        }
+        var t = target.transform;
+        Tween.Sequence()
+            .Append(t.TweenScale(1.4f, 0.1f).SetEase(Ease.Back))
+            .Append(t.TweenScale(1f, 0.1f).SetEase(Ease.Smooth))
+            .SetTarget(target);
+    }
+
+    private static void SetShown(Image? image, bool shown)
+    {
+        if (image is not null && image.gameObject.activeSelf != shown)
+        {
+            image.gameObject.SetActive(shown);
+        }
+    }
+
+    private CharacterData PlayerCharacter => _clicker?.Character ?? PlayerData.Instance.Character;
+
+    private SaveFileStore Saves => World.GetRequiredService<SaveFileStore>();
+}
