@@ -7,6 +7,7 @@ using TapSprint.Game.Race;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.World;
 
 namespace TapSprint.Game.Scenes;
 
@@ -47,6 +48,8 @@ public static class MainScene
         clicker.gameObject.AddComponent<TapRelay>();
         clicker.trainingScene = Characters.TrainingSceneBuilder.Build(scene);
         InterfaceShell.Build();
-        TrainingScreenBuilder.Build(scene);
+        var training = TrainingScreenBuilder.Build(scene);
+        clicker.staminaBar = training.Parts.staminaBar;
+        clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
     }
 }

@@ -46,7 +46,6 @@ public static class TrainingScreenBuilder
         var root = canvas.transform;
         var parts = new TrainingPanelParts();
 
-        RunnerStandIn(root);
 
         var panelRect = UIFactory.CreateStretched("UIPanelTraining", root);
         var panelObject = panelRect.gameObject;
@@ -299,35 +298,6 @@ public static class TrainingScreenBuilder
         parts.countdownText.color = KeyGold;
         parts.countdownObject = badge.gameObject;
         badge.gameObject.SetActive(false);
-    }
-
-    private static void RunnerStandIn(Transform root)
-    {
-        var runner = UIFactory.CreateElement("RunnerStandIn", root, new Vector2(420, 620), new Vector2(-170, -20));
-        var r = runner.transform;
-        Rounded("Treadmill", r, new Vector2(460, 60), new Vector2(0, -290), Color.FromHex("#3A4656"), 30);
-        var shadow = UIFactory.CreateImage("Shadow", r, new Vector2(260, 46), new Color(0f, 0f, 0f, 0.3f), new Vector2(0, -250));
-        shadow.shape = ImageShape.Ellipse;
-        shadow.raycastTarget = false;
-        var leg = Color.FromHex("#2D3E8C");
-        Limb(r, "LegBack", new Vector2(50, 180), new Vector2(30, -160), -18, leg);
-        Limb(r, "LegFront", new Vector2(50, 180), new Vector2(-30, -160), 22, leg);
-        var shirt = Color.FromHex("#FF6B4A");
-        Limb(r, "ArmBack", new Vector2(40, 150), new Vector2(70, 20), 35, shirt);
-        Rounded("Body", r, new Vector2(170, 230), new Vector2(0, -20), shirt, 70).outlineWidth = 0;
-        Limb(r, "ArmFront", new Vector2(40, 150), new Vector2(-70, 20), -35, shirt);
-        var head = Circle("Head", r, 170, new Vector2(0, 180), Color.FromHex("#FFD8B8"));
-        head.outlineWidth = 5;
-        head.outlineColor = Ink;
-        Circle("Eye", head.transform, 22, new Vector2(40, 10), Ink);
-    }
-
-    private static void Limb(Transform parent, string name, Vector2 size, Vector2 position, float degrees, Color color)
-    {
-        var limb = Rounded(name, parent, size, position, color, size.X / 2);
-        limb.rectTransform.pivot = new Vector2(0.5f, 1f);
-        limb.rectTransform.anchoredPosition = position + new Vector2(0, size.Y / 2);
-        limb.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
     }
 
     private static Button CardButton(string name, Transform parent, Vector2 size, Vector2 position, Color color, string text, float fontSize)

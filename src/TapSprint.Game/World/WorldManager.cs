@@ -4,6 +4,7 @@ using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
 using TapSprint.Game.Core;
 using TapSprint.Game.Race;
+using TapSprint.Game.Training;
 
 namespace TapSprint.Game.World;
 
@@ -12,7 +13,7 @@ namespace TapSprint.Game.World;
 /// bend, turns the sky and the sun with it, holds the locations in play order and blends the sky
 /// and fog from one location to the next during a race.
 /// </summary>
-public sealed partial class WorldManager : Singleton<WorldManager>
+public sealed partial class WorldManager : Singleton<WorldManager>, ILocationLook
 {
     public Action<Vector2>? OnWorldAngleChange;
 
