@@ -38,6 +38,7 @@ public static class GameSetup
         MainScene.Register(world.Scenes);
         BootScene.Register(world.Scenes);
         ChunksScene.Register(world.Scenes);
+        AdCardShowcase.Register(world.Scenes);
         if (options.Bot)
         {
             BotPlayer.Install(world, options.Seed ?? 0);
