@@ -8,6 +8,7 @@ public static class Program
     private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
     {
         ["frame"] = ("cost of one frame with 10,000 behaviours against a plain loop", FrameBench.Run),
+        ["gallery"] = ("the gallery's frame in a window against bare Raylib drawing as much (run under a display or xvfb-run)", GalleryBench.Run),
     };
 
     public static int Main(string[] args)
