@@ -17,9 +17,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace TapSprint.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world: every camera with a target texture into its named picture (without the
-/// bend, which belongs to the track view), then the main camera into a picture of the game area
-/// (supersampled by the quality level), which <see cref="Draw"/> lays into the game area. Order of
+/// Draws the 3D world: in <see cref="Prepare"/> every camera with a target texture into its named
+/// picture (without the bend, which belongs to the track view) and, when the quality level
+/// supersamples, the main camera into a larger picture that <see cref="Draw"/> filters down into
+/// the game area; without supersampling <see cref="Draw"/> renders the main camera straight into it. Order of
 /// a view: sky, opaque meshes, blob shadows, transparent meshes far to near, trails, lines,
 /// sprites, particles. Everything goes through one shader that bends, lights and fogs.
 /// </summary>
@@ -57,6 +58,8 @@ public sealed class SceneRenderer : IGameAreaView
     private RenderTexture2D _main;
     private bool _mainLoaded;
     private bool _hasMain;
+    private bool _supersampled;
+    private EngineCamera? _screenCamera;
     private Vector2 _bendAmount;
     private bool _bendOn;
     private ViewMatrices _view;
@@ -100,8 +103,6 @@ public sealed class SceneRenderer : IGameAreaView
 
     public MeshCache Meshes => _meshes;
 
-    /// <summary>The main camera's last picture, stored bottom up; only valid after a frame with a camera.</summary>
-    internal Texture2D MainTexture => _main.Texture;
 
     public void Prepare(World world, Letterbox area)
     {
@@ -133,29 +134,46 @@ public sealed class SceneRenderer : IGameAreaView
             _stats = _stats with { Views = _stats.Views + 1 };
         }
 
-        var main = FindScreenCamera(registry);
-        if (main is null)
+        _screenCamera = FindScreenCamera(registry);
+        if (_screenCamera is not null)
         {
-            EndOverBlend();
-            return;
+            _screenCamera.SetPixelSize(area.Width, area.Height);
+            var (tw, th) = quality.TargetSize(area.Width, area.Height);
+            _supersampled = tw != area.Width || th != area.Height;
+            if (_supersampled)
+            {
+                // A bigger picture now, filtered down into the game area in Draw.
+                FitMain(tw, th, quality.SmoothFilter);
+                Raylib.BeginTextureMode(_main);
+                Raylib.ClearBackground(ToRl(_screenCamera.clearColor));
+                DrawView(world, registry, settings, quality, _screenCamera, tw, th, sky: true, bend: true);
+                Raylib.EndTextureMode();
+                _hasMain = true;
+                _stats = _stats with { Views = _stats.Views + 1 };
+            }
         }
-        main.SetPixelSize(area.Width, area.Height);
-        var (tw, th) = quality.TargetSize(area.Width, area.Height);
-        FitMain(tw, th, quality.SmoothFilter && (tw != area.Width || th != area.Height));
-        Raylib.BeginTextureMode(_main);
-        Raylib.ClearBackground(ToRl(main.clearColor));
-        DrawView(world, registry, settings, quality, main, tw, th, sky: true, bend: true);
-        Raylib.EndTextureMode();
         EndOverBlend();
-        _hasMain = true;
-        _stats = _stats with { Views = _stats.Views + 1 };
         _meshes.EndFrame();
     }
 
     public void Draw(World world, Letterbox area)
     {
-        if (!_hasMain)
+        if (_screenCamera is null || !_screenCamera.IsAlive())
         {
+            return;
+        }
+        if (!_supersampled)
+        {
+            // At the game area's own size the picture goes straight into it: no copy.
+            BeginOverBlend();
+            Raylib.ClearBackground(ToRl(_screenCamera.clearColor));
+            var registry = RenderRegistry.For(world);
+            var settings = RenderSettings.For(world);
+            var quality = RenderQuality.From(QualitySettings.For(world).current, settings);
+            DrawView(world, registry, settings, quality, _screenCamera, area.Width, area.Height, sky: true, bend: true);
+            EndOverBlend();
+            _hasMain = true;
+            _stats = _stats with { Views = _stats.Views + 1 };
             return;
         }
         var source = new Rectangle(0, 0, _main.Texture.Width, -_main.Texture.Height);
@@ -684,7 +702,6 @@ public sealed class SceneRenderer : IGameAreaView
         }
         _meshes.Dispose();
         _quads.Dispose();
-        _sky.Dispose();
         Raylib.UnloadTexture(_white);
         Raylib.UnloadTexture(_dot);
         unsafe

@@ -3,60 +3,26 @@ using Raylib_cs;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace TapSprint.Desktop.Rendering;
 
 /// <summary>
-/// Paints the sky behind the world: per pixel, the view ray's elevation picks a colour between
-/// the bottom, horizon and top colours (as <see cref="SkyDome.Sample"/> does), with a soft sun disc.
+/// Paints the sky behind the world: the view ray's elevation picks a colour between the bottom,
+/// horizon and top colours (as <see cref="SkyDome.Sample"/> does), with a soft sun disc. The
+/// gradient is worked out on a coarse grid of view rays and blended between them, which costs a
+/// software renderer next to nothing, unlike a shader run for every pixel.
 /// </summary>
-public sealed class SkyPainter : IDisposable
+public sealed class SkyPainter
 {
-    private const string FragmentShader = """
-        #version 330
-        uniform vec2 u_resolution;
-        uniform vec3 u_forward;
-        uniform vec3 u_right;
-        uniform vec3 u_up;
-        uniform vec3 u_top;
-        uniform vec3 u_horizon;
-        uniform vec3 u_bottom;
-        uniform vec3 u_sunDir;
-        uniform vec3 u_sunColor;
-        uniform float u_sunCos;
-        out vec4 finalColor;
-        void main()
-        {
-            vec2 ndc = gl_FragCoord.xy / u_resolution * 2.0 - 1.0;
-            vec3 ray = normalize(u_forward + ndc.x * u_right + ndc.y * u_up);
-            float e = clamp(ray.y, -1.0, 1.0);
-            vec3 sky = e >= 0.0 ? mix(u_horizon, u_top, e) : mix(u_horizon, u_bottom, -e);
-            float d = dot(ray, u_sunDir);
-            float edge = max(0.0005, (1.0 - u_sunCos) * 0.25);
-            float disc = smoothstep(u_sunCos - edge, u_sunCos + edge, d);
-            float glow = pow(max(d, 0.0), 48.0) * 0.25;
-            sky = mix(sky, u_sunColor, clamp(disc + glow, 0.0, 1.0));
-            finalColor = vec4(sky, 1.0);
-        }
-        """;
+    private const int Columns = 4;
+    private const int Rows = 24;
 
-    private readonly Shader _shader;
-    private readonly int _resolution, _forward, _right, _up, _top, _horizon, _bottom, _sunDir, _sunColor, _sunCos;
+    /// <summary>Rays this far below the horizon meet the ground, however the world bends.</summary>
+    private const float GroundElevation = -0.35f;
 
-    public SkyPainter()
-    {
-        _shader = Raylib.LoadShaderFromMemory(null, FragmentShader);
-        _resolution = Raylib.GetShaderLocation(_shader, "u_resolution");
-        _forward = Raylib.GetShaderLocation(_shader, "u_forward");
-        _right = Raylib.GetShaderLocation(_shader, "u_right");
-        _up = Raylib.GetShaderLocation(_shader, "u_up");
-        _top = Raylib.GetShaderLocation(_shader, "u_top");
-        _horizon = Raylib.GetShaderLocation(_shader, "u_horizon");
-        _bottom = Raylib.GetShaderLocation(_shader, "u_bottom");
-        _sunDir = Raylib.GetShaderLocation(_shader, "u_sunDir");
-        _sunColor = Raylib.GetShaderLocation(_shader, "u_sunColor");
-        _sunCos = Raylib.GetShaderLocation(_shader, "u_sunCos");
-    }
+    private readonly RlColor[] _grid = new RlColor[(Columns + 1) * (Rows + 1)];
+    private readonly float[] _elevation = new float[(Columns + 1) * (Rows + 1)];
 
     /// <summary>The sky's colours from the enabled dome, else from the skybox material; false when there is neither.</summary>
     public static bool TryGetColors(RenderRegistry registry, RenderSettings settings, out SkyColors colors)
@@ -81,25 +47,74 @@ public sealed class SkyPainter : IDisposable
         return false;
     }
 
+    /// <summary>The sky colour along a ray rising <paramref name="elevation"/> (its y, −1..1).</summary>
+    public static EngineColor Gradient(in SkyColors colors, float elevation)
+    {
+        var e = Math.Clamp(elevation, -1f, 1f);
+        return e >= 0f ? EngineColor.Lerp(colors.Horizon, colors.Top, e) : EngineColor.Lerp(colors.Horizon, colors.Bottom, -e);
+    }
+
     /// <summary>Fills the bound target (<paramref name="width"/> × <paramref name="height"/>) with the sky seen through <paramref name="view"/>.</summary>
     public void Paint(in ViewMatrices view, in SkyColors colors, Vector3 towardSun, int width, int height)
     {
-        Raylib.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _forward, view.Forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _right, view.Right * view.TanHalfWidth, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _up, view.Up * view.TanHalfHeight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _top, Rgb(colors.Top), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _horizon, Rgb(colors.Horizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _bottom, Rgb(colors.Bottom), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _sunDir, towardSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _sunColor, Rgb(colors.Sun), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _sunCos, MathF.Cos(Math.Clamp(colors.SunSize, 0.05f, 45f) * Mathf.Deg2Rad), ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        for (var r = 0; r <= Rows; r++)
+        {
+            var ndcY = 1f - 2f * r / Rows;
+            for (var c = 0; c <= Columns; c++)
+            {
+                var ndcX = 2f * c / Columns - 1f;
+                var ray = view.Orthographic
+                    ? view.Forward
+                    : Vector3.Normalize(view.Forward + ndcX * view.TanHalfWidth * view.Right + ndcY * view.TanHalfHeight * view.Up);
+                _grid[r * (Columns + 1) + c] = SceneRenderer.ToRl(Gradient(colors, ray.Y));
+                _elevation[r * (Columns + 1) + c] = ray.Y;
+            }
+        }
+        var cw = width / (float)Columns;
+        var rh = height / (float)Rows;
+        // Rows looking well below the horizon are the ground's; they get one flat colour, which
+        // spares filling most of the screen twice.
+        var last = Rows;
+        while (last > 1 && Below(last - 1))
+        {
+            last--;
+        }
+        if (last < Rows)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, last * rh, width, height - last * rh + 0.5f), _grid[last * (Columns + 1)]);
+        }
+        for (var r = 0; r < last; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                var i = r * (Columns + 1) + c;
+                var rec = new Rectangle(c * cw, r * rh, cw + 0.5f, rh + 0.5f);
+                Raylib.DrawRectangleGradientEx(rec, _grid[i], _grid[i + Columns + 1], _grid[i + Columns + 2], _grid[i + 1]);
+            }
+        }
+
+        bool Below(int row)
+        {
+            for (var c = 0; c <= Columns; c++)
+            {
+                if (_elevation[row * (Columns + 1) + c] > GroundElevation)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        var z = Vector3.Dot(towardSun, view.Forward);
+        if (z <= 0.05f || view.Orthographic)
+        {
+            return;
+        }
+        var sx = (Vector3.Dot(towardSun, view.Right) / z / view.TanHalfWidth * 0.5f + 0.5f) * width;
+        var sy = (0.5f - Vector3.Dot(towardSun, view.Up) / z / view.TanHalfHeight * 0.5f) * height;
+        var radius = MathF.Tan(Math.Clamp(colors.SunSize, 0.05f, 45f) * Mathf.Deg2Rad) / view.TanHalfHeight * height * 0.5f;
+        var sun = SceneRenderer.ToRl(colors.Sun);
+        Raylib.DrawCircleGradient((int)sx, (int)sy, radius * 3.5f, new RlColor(sun.R, sun.G, sun.B, (byte)90), new RlColor(sun.R, sun.G, sun.B, (byte)0));
+        Raylib.DrawCircleV(new Vector2(sx, sy), radius, sun);
     }
-
-    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
-
-    public void Dispose() => Raylib.UnloadShader(_shader);
 }

@@ -20,6 +20,31 @@ public sealed class UiPainter : IGameAreaView
 {
     private readonly RenderTargets _targets;
     private readonly UiFont _font;
+    private const int RlQuads = 0x0007;
+    private const float FillEdge = 0.5f;
+
+    /// <summary>Texels around a glyph's bitmap its fill quad keeps: room for the smoothed edge, no more.</summary>
+    private const int FillReach = 2;
+
+    /// <summary>Distance-field text: keeps what lies beyond the edge value, smoothed over about a pixel.</summary>
+    private const string TextFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float u_edge;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).r;
+            float aa = max(fwidth(d) * 0.7, 0.002);
+            float a = smoothstep(u_edge - aa, u_edge + aa, d);
+            finalColor = vec4(fragColor.rgb, fragColor.a * a);
+        }
+        """;
+
+    private readonly Shader _textShader;
+    private readonly int _edgeLoc;
     private readonly Stack<Rect> _clips = new();
     private Rect _clip;
     private bool _clipping;
@@ -30,6 +55,8 @@ public sealed class UiPainter : IGameAreaView
     {
         _targets = targets ?? throw new ArgumentNullException(nameof(targets));
         _font = font ?? throw new ArgumentNullException(nameof(font));
+        _textShader = Raylib.LoadShaderFromMemory(null, TextFragmentShader);
+        _edgeLoc = Raylib.GetShaderLocation(_textShader, "u_edge");
     }
 
     /// <summary>Glyphs painted last frame (outlines not counted), for the bench.</summary>
@@ -293,53 +320,97 @@ public sealed class UiPainter : IGameAreaView
     {
         var glyphs = list.Glyphs;
         var end = c.GlyphStart + c.GlyphCount;
-        // All outlines first, so a neighbour's outline never covers a letter's fill.
-        for (var i = c.GlyphStart; i < end; i++)
+        Raylib.BeginShaderMode(_textShader);
+        // All outlines first, so a neighbour's outline never covers a letter's fill. The edge is a
+        // uniform, so each pass is drawn before it changes.
+        var first = glyphs[c.GlyphStart];
+        if (first.OutlineWidth > 0f && first.OutlineColor.a > 0f)
         {
-            var g = glyphs[i];
-            if (g.OutlineWidth <= 0f || g.OutlineColor.a <= 0f)
+            var texels = first.OutlineWidth / MathF.Max(0.01f, first.Size / _font.BaseSize);
+            SetEdge(SdfFontAtlas.OutlineEdge(texels));
+            var reach = (int)MathF.Ceiling(MathF.Min(SdfFontAtlas.Padding, texels + 2f));
+            for (var i = c.GlyphStart; i < end; i++)
             {
-                continue;
+                var g = glyphs[i];
+                if (g.OutlineWidth > 0f && g.OutlineColor.a > 0f)
+                {
+                    DrawGlyph(g, SceneRenderer.ToRl(g.OutlineColor), reach);
+                }
             }
-            var outline = SceneRenderer.ToRl(g.OutlineColor);
-            var w = g.OutlineWidth;
-            var steps = w * _scale > 3f ? 16 : 8;
-            for (var k = 0; k < steps; k++)
-            {
-                var a = k * MathF.Tau / steps;
-                DrawGlyph(g, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), outline);
-            }
+            Rlgl.DrawRenderBatchActive();
         }
+        SetEdge(FillEdge);
         for (var i = c.GlyphStart; i < end; i++)
         {
             var g = glyphs[i];
-            DrawGlyph(g, Vector2.Zero, SceneRenderer.ToRl(g.Color));
+            DrawGlyph(g, SceneRenderer.ToRl(g.Color), FillReach);
             _glyphsDrawn++;
         }
+        Raylib.EndShaderMode();
     }
 
-    private void DrawGlyph(in UIGlyph g, Vector2 offset, RlColor color)
+    private void SetEdge(float edge) => Raylib.SetShaderValue(_textShader, _edgeLoc, edge, ShaderUniformDataType.Float);
+
+    /// <summary>
+    /// One quad of the glyph's distance field, cut by the shader at the edge in force, reaching
+    /// <paramref name="reach"/> texels past the glyph's bitmap (a fill needs little, an outline its
+    /// width): the less area, the less a software renderer has to fill. The glyph's em box is centred
+    /// on its position and turned about it.
+    /// </summary>
+    private void DrawGlyph(in UIGlyph g, RlColor color, int reach)
     {
         if (char.IsWhiteSpace(g.Char))
         {
             return;
         }
-        var font = _font.Font;
         var index = _font.GlyphIndex(g.Char);
-        var s = g.Size / font.BaseSize;
-        Rectangle rec;
+        var s = g.Size / _font.BaseSize;
         GlyphInfo info;
         unsafe
         {
-            rec = font.Recs[index];
-            info = font.Glyphs[index];
+            info = _font.Font.Glyphs[index];
         }
-        var pad = font.GlyphPadding;
-        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var dest = new Rectangle(g.Position.X + offset.X, g.Position.Y + offset.Y, source.Width * s, source.Height * s);
-        // The glyph's em box is centred on its position; Raylib offsets glyphs from the box's top left.
-        var origin = new Vector2(g.Advance * 0.5f - (info.OffsetX - pad) * s, g.Size * 0.5f - (info.OffsetY - pad) * s);
-        Raylib.DrawTexturePro(font.Texture, source, dest, origin, g.Rotation, color);
+        var full = _font.Sdf.Rec(index);
+        var inset = SdfFontAtlas.Padding - reach;
+        var src = new Rectangle(full.X + inset, full.Y + inset, full.Width - 2 * inset, full.Height - 2 * inset);
+        var left = -g.Advance * 0.5f + (info.OffsetX - reach) * s;
+        var top = -g.Size * 0.5f + (info.OffsetY - reach) * s;
+        var w = src.Width * s;
+        var h = src.Height * s;
+        var p = g.Position;
+        Vector2 a, b, cc, d;
+        if (MathF.Abs(g.Rotation) > 0.01f)
+        {
+            var (sin, cos) = MathF.SinCos(g.Rotation * MathF.PI / 180f);
+            Vector2 Turn(float x, float y) => p + new Vector2(x * cos - y * sin, x * sin + y * cos);
+            a = Turn(left, top);
+            b = Turn(left, top + h);
+            cc = Turn(left + w, top + h);
+            d = Turn(left + w, top);
+        }
+        else
+        {
+            a = p + new Vector2(left, top);
+            b = p + new Vector2(left, top + h);
+            cc = p + new Vector2(left + w, top + h);
+            d = p + new Vector2(left + w, top);
+        }
+        var tw = (float)_font.Sdf.Texture.Width;
+        var th = (float)_font.Sdf.Texture.Height;
+        float u0 = src.X / tw, v0 = src.Y / th, u1 = (src.X + src.Width) / tw, v1 = (src.Y + src.Height) / th;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_font.Sdf.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(cc.X, cc.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
     }
 
     /// <summary>Narrows the clip to <paramref name="rect"/> for one shape; false when nothing would show.</summary>
@@ -387,7 +458,5 @@ public sealed class UiPainter : IGameAreaView
         _clipping = false;
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => Raylib.UnloadShader(_textShader);
 }

@@ -44,11 +44,15 @@ public sealed class UiFont : IDisposable
         }
         _fallback = _ascii['?'] >= 0 ? _ascii['?'] : 0;
         Measurer = new FontTextMeasurer(this);
+        Sdf = SdfFontAtlas.Build(font);
     }
 
     public Font Font => _host.Font;
 
     public int BaseSize => Font.BaseSize;
+
+    /// <summary>The glyphs as a distance field, what the UI painter draws text from.</summary>
+    public SdfFontAtlas Sdf { get; }
 
     /// <summary>Metrics of this font for UI layout.</summary>
     public ITextMeasurer Measurer { get; }
@@ -77,5 +81,9 @@ public sealed class UiFont : IDisposable
         }
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        Sdf.Dispose();
+        _host.Dispose();
+    }
 }

@@ -358,7 +358,7 @@ public static class GalleryScene
         var top = new Vector2(0.5f, 1f);
         SceneKit.Label("Window title", t, "Panel", 80f, top, new Vector2(0f, -40f), new Vector2(700f, 110f));
         SceneKit.Label("Window text", t, "It opens over a dimmed backdrop. Back or a tap outside closes it.", 48f, top, new Vector2(0f, -180f), new Vector2(700f, 260f));
-        var stars = SceneKit.Element("Stars", t, top, new Vector2(0f, -450f), new Vector2(420f, 120f));
+        var stars = SceneKit.Element("Stars", t, top, new Vector2(0f, -410f), new Vector2(420f, 120f));
         for (var i = 0; i < 3; i++)
         {
             Icon(stars.transform, "icon/star", new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 130f, i == 1 ? 14f : 0f), new Vector2(120f, 120f), Color.FromHex("#FFC93C"));

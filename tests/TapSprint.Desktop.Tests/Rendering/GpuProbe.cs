@@ -59,11 +59,13 @@ public sealed class GpuProbe : IDisposable
             using (var targets = new RenderTargets())
             using (var renderer = new SceneRenderer(targets))
             {
+                var picture = Raylib.LoadRenderTexture(Size, Size);
                 foreach (var c in BendCases)
                 {
-                    RenderBend(renderer, c);
+                    RenderBend(renderer, picture, c);
                 }
-                ShadowCount = RenderShadows(renderer);
+                ShadowCount = RenderShadows(renderer, picture);
+                Raylib.UnloadRenderTexture(picture);
             }
             using var font = UiFont.Load();
             var m = font.Measurer;
@@ -104,7 +106,18 @@ public sealed class GpuProbe : IDisposable
         return (camera, bend);
     }
 
-    private static void RenderBend(SceneRenderer renderer, BendCase c)
+    /// <summary>A frame as the window loop draws it: off-screen work first, then the view into the game area's picture.</summary>
+    private static void Frame(SceneRenderer renderer, RenderTexture2D picture, World world)
+    {
+        var area = new Letterbox(0, 0, Size, Size);
+        renderer.Prepare(world, area);
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(Color.Black);
+        renderer.Draw(world, area);
+        Raylib.EndTextureMode();
+    }
+
+    private static void RenderBend(SceneRenderer renderer, RenderTexture2D picture, BendCase c)
     {
         using var world = new World();
         var (camera, bend) = Stage(world, quality: 0);
@@ -117,15 +130,15 @@ public sealed class GpuProbe : IDisposable
         cube.sharedMaterial = new TapSprint.Engine.Rendering.Material("Marker", EngineColor.white) { unlit = true };
         cube.transform.position = c.Point;
 
-        renderer.Prepare(world, new Letterbox(0, 0, Size, Size));
+        Frame(renderer, picture, world);
 
         var view = ViewMatrices.For(camera, camera.aspect);
         c.Expected = view.ToPixel(bend.GetCurvePos(c.Point), Size, Size)!.Value;
         c.Unbent = view.ToPixel(c.Point, Size, Size)!.Value;
-        c.Found = BrightCentroid(renderer.MainTexture);
+        c.Found = BrightCentroid(picture.Texture);
     }
 
-    private static int[] RenderShadows(SceneRenderer renderer)
+    private static int[] RenderShadows(SceneRenderer renderer, RenderTexture2D picture)
     {
         var counts = new int[3];
         for (var level = 0; level < 3; level++)
@@ -140,7 +153,7 @@ public sealed class GpuProbe : IDisposable
                 ball.castShadow = true;
                 ball.transform.position = new Vector3(0f, 0.5f, z);
             }
-            renderer.Prepare(world, new Letterbox(0, 0, Size, Size));
+            Frame(renderer, picture, world);
             counts[level] = renderer.LastFrame.Shadows;
         }
         return counts;

@@ -1,0 +1,210 @@
+using Raylib_cs;
+
+namespace TapSprint.Desktop.Text;
+
+/// <summary>
+/// The font's glyphs as a signed distance field: each texel holds how far it lies from the glyph's
+/// edge (0.5 on the edge, more inside), out to <see cref="Spread"/> texels. One quad then draws a
+/// glyph crisply at any size, and a second quad with a lower threshold draws its outline, instead
+/// of stamping the glyph eight times around. Built once from the rasterised glyphs.
+/// </summary>
+public sealed class SdfFontAtlas : IDisposable
+{
+    /// <summary>Texels of distance the field holds on each side of an edge.</summary>
+    public const int Spread = 12;
+
+    /// <summary>Space kept around each glyph's bitmap so its field has room.</summary>
+    public const int Padding = Spread + 2;
+
+    private const int AtlasWidth = 2048;
+
+    private readonly Rectangle[] _recs;
+
+    private SdfFontAtlas(Texture2D texture, Rectangle[] recs)
+    {
+        Texture = texture;
+        _recs = recs;
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Where glyph <paramref name="index"/>'s field lies in the atlas: its bitmap's box grown by <see cref="Padding"/>.</summary>
+    public Rectangle Rec(int index) => _recs[index];
+
+    /// <summary>The field value of the edge a stroke <paramref name="texels"/> wide outside the glyph ends at.</summary>
+    public static float OutlineEdge(float texels) => Math.Clamp(0.5f - texels / (2f * Spread), 0.02f, 0.5f);
+
+    public static unsafe SdfFontAtlas Build(Font font)
+    {
+        var count = font.GlyphCount;
+        var fields = new byte[count][];
+        var sizes = new (int W, int H)[count];
+        for (var i = 0; i < count; i++)
+        {
+            var image = font.Glyphs[i].Image;
+            var w = Math.Max(0, image.Width);
+            var h = Math.Max(0, image.Height);
+            var coverage = new float[w * h];
+            if (w > 0 && h > 0 && image.Data != null)
+            {
+                var colors = Raylib.LoadImageColors(image);
+                for (var p = 0; p < coverage.Length; p++)
+                {
+                    coverage[p] = colors[p].A / 255f;
+                }
+                Raylib.UnloadImageColors(colors);
+            }
+            sizes[i] = (w + 2 * Padding, h + 2 * Padding);
+            fields[i] = DistanceField(coverage, w, h);
+        }
+
+        // Shelf packing: rows of glyphs left to right.
+        var recs = new Rectangle[count];
+        int x = 0, y = 0, row = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var (w, h) = sizes[i];
+            if (x + w > AtlasWidth)
+            {
+                x = 0;
+                y += row;
+                row = 0;
+            }
+            recs[i] = new Rectangle(x, y, w, h);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        var height = 1;
+        while (height < y + row)
+        {
+            height *= 2;
+        }
+
+        var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height));
+        new Span<byte>(pixels, AtlasWidth * height).Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var (w, h) = sizes[i];
+            var r = recs[i];
+            for (var row2 = 0; row2 < h; row2++)
+            {
+                var target = new Span<byte>(pixels + ((int)r.Y + row2) * AtlasWidth + (int)r.X, w);
+                fields[i].AsSpan(row2 * w, w).CopyTo(target);
+            }
+        }
+        var atlas = new Image
+        {
+            Data = pixels,
+            Width = AtlasWidth,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new SdfFontAtlas(texture, recs);
+    }
+
+    /// <summary>The padded field of a coverage bitmap, 128 on the edge, as bytes row by row.</summary>
+    internal static byte[] DistanceField(float[] coverage, int width, int height)
+    {
+        var w = width + 2 * Padding;
+        var h = height + 2 * Padding;
+        var inside = new bool[w * h];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                inside[(y + Padding) * w + x + Padding] = coverage[y * width + x] >= 0.5f;
+            }
+        }
+        var toInside = SquaredDistances(inside, w, h, feature: true);
+        var toOutside = SquaredDistances(inside, w, h, feature: false);
+        var field = new byte[w * h];
+        for (var p = 0; p < field.Length; p++)
+        {
+            // Distances run between texel centres; the edge lies half a texel off the last inside one.
+            var signed = inside[p] ? MathF.Sqrt(toOutside[p]) - 0.5f : 0.5f - MathF.Sqrt(toInside[p]);
+            var v = 0.5f + signed / (2f * Spread);
+            field[p] = (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        }
+        return field;
+    }
+
+    /// <summary>Squared distance from every texel to the nearest texel whose inside flag equals <paramref name="feature"/> (exact, two passes).</summary>
+    private static float[] SquaredDistances(bool[] inside, int w, int h, bool feature)
+    {
+        // Large enough to lose to any real distance, small enough to keep float precision.
+        var far = 4f * (w * w + h * h);
+        var d = new float[w * h];
+        for (var i = 0; i < d.Length; i++)
+        {
+            d[i] = inside[i] == feature ? 0f : far;
+        }
+        var n = Math.Max(w, h);
+        var f = new float[n];
+        var result = new float[n];
+        var v = new int[n];
+        var z = new float[n + 1];
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                f[y] = d[y * w + x];
+            }
+            Transform1D(f, h, result, v, z);
+            for (var y = 0; y < h; y++)
+            {
+                d[y * w + x] = result[y];
+            }
+        }
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                f[x] = d[y * w + x];
+            }
+            Transform1D(f, w, result, v, z);
+            for (var x = 0; x < w; x++)
+            {
+                d[y * w + x] = result[x];
+            }
+        }
+        return d;
+    }
+
+    // The lower envelope of parabolas (Felzenszwalb and Huttenlocher).
+    private static void Transform1D(float[] f, int n, float[] d, int[] v, float[] z)
+    {
+        var k = 0;
+        v[0] = 0;
+        z[0] = float.NegativeInfinity;
+        z[1] = float.PositiveInfinity;
+        for (var q = 1; q < n; q++)
+        {
+            var s = ((f[q] + q * q) - (f[v[k]] + v[k] * v[k])) / (2f * q - 2f * v[k]);
+            while (s <= z[k])
+            {
+                k--;
+                s = ((f[q] + q * q) - (f[v[k]] + v[k] * v[k])) / (2f * q - 2f * v[k]);
+            }
+            k++;
+            v[k] = q;
+            z[k] = s;
+            z[k + 1] = float.PositiveInfinity;
+        }
+        k = 0;
+        for (var q = 0; q < n; q++)
+        {
+            while (z[k + 1] < q)
+            {
+                k++;
+            }
+            var dq = q - v[k];
+            d[q] = dq * dq + f[v[k]];
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+}
