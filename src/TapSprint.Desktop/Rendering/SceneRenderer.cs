@@ -344,6 +344,9 @@ public sealed class SceneRenderer : IGameAreaView
         });
     }
 
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private void DrawMeshRenderer(MeshRenderer r)
     {
         var material = r.sharedMaterial;
@@ -351,10 +354,22 @@ public sealed class SceneRenderer : IGameAreaView
         var texture = _targets.TryGet(material?.mainTexture, out var t) ? t : _white;
         SetSurface(color, material?.emissionColor ?? EngineColor.black, !(material?.unlit ?? false), material?.receivesFog ?? true, texture);
         SetBend(material?.bend ?? true);
-        var model = ViewMatrices.ToRaylib(r.transform.localToWorldMatrix);
+        var world = r.transform.localToWorldMatrix;
+        var model = ViewMatrices.ToRaylib(world);
+        // A mirrored object (a negative scale) turns its triangles round, so the other side faces out.
+        var mirrored = world.GetDeterminant() < 0f;
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(CullFront);
+        }
         foreach (var part in _meshes.Get(r.mesh!))
         {
             Raylib.DrawMesh(part, _material, model);
+        }
+        if (mirrored)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
         }
         _stats = _stats with { Meshes = _stats.Meshes + 1 };
     }
