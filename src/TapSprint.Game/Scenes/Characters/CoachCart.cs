@@ -4,6 +4,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
 using TapSprint.Game.Audio;
+using TapSprint.Game.Items;
 using TapSprint.Game.Training;
 
 namespace TapSprint.Game.Scenes.Characters;
@@ -44,10 +45,7 @@ public static class CoachCart
         figure.transform.localPosition = new Vector3(0f, 0.35f, -0.1f);
         var rig = RunnerRig.Build(figure, RunnerLook.Coach, seated: true);
         rig.Customizer._art = CharacterArt.Instance;
-        if (HatModels.Find("Cap") is { } cap && rig.Customizer._headBase is { } seat)
-        {
-            EngineObject.Instantiate(cap, seat.position, seat.rotation, seat);
-        }
+        rig.Customizer.HandleHeadChange(new ItemHead { hatModel = "Cap" });
         var whistle = new Material("Whistle", ArtParts.Hex("#C0C7D1"));
         ArtParts.Part(rig.Head, "Whistle", Primitives.Capsule(0.05f, 0.2f, 8, 2), whistle, new Vector3(0.08f, 0.12f, 0.42f), Quat.Euler(80f, 0f, 0f));
 

@@ -31,6 +31,9 @@ public static class HatModels
         ["Halo"] = (Halo, new Color(0.9f, 0.75f, 0.25f, 1f)),
     };
 
+    // Hats that leave the crown free; the others cover it, so the hair under them is hidden.
+    private static readonly HashSet<string> s_openTop = new(StringComparer.Ordinal) { "Headband", "Bunny Ears", "Horns", "Crown", "Halo" };
+
     public static IReadOnlyCollection<string> Names => s_hats.Keys;
 
     public static Template? Find(string name)
@@ -47,7 +50,7 @@ public static class HatModels
         var material = ArtParts.PaintedGlow("Hat " + name, hat.Glow);
         var template = new Template("Hat " + name, root =>
         {
-            root.AddComponent<Hat>();
+            root.AddComponent<Hat>()._headOn = s_openTop.Contains(name);
             ArtParts.Part(root.transform, "Model", mesh, material, Vector3.Zero, null, null, shadow: true);
         });
         s_templates[name] = template;

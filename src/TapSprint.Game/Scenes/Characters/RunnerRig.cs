@@ -16,6 +16,7 @@ public static class RunnerRig
 {
     private static readonly Mesh s_body = Primitives.Sphere(0.4f, 16, 12);
     private static readonly Mesh s_head = Primitives.Sphere(0.42f, 18, 12);
+    private static readonly Mesh s_hair = Primitives.Sphere(0.41f, 18, 10);
     private static readonly Mesh s_limb = Primitives.Capsule(0.09f, 0.42f, 10, 3);
     private static readonly Mesh s_hand = Primitives.Sphere(0.1f, 10, 6);
     private static readonly Mesh s_foot = BuildFoot();
@@ -56,7 +57,9 @@ public static class RunnerRig
 
         var neck = ArtParts.Node(armature, "Neck", new Vector3(0f, 1.05f, 0f));
         var head = ArtParts.Node(neck, "Head", Vector3.Zero);
-        var headMesh = ArtParts.Part(head, "HeadMesh", s_head, skin, new Vector3(0f, 0.36f, 0f), null, null, shadow: true);
+        // The face stays skin; the hair cap on the crown is what the outfit colours and a hat hides.
+        ArtParts.Part(head, "Face", s_head, hands, new Vector3(0f, 0.36f, 0f), null, null, shadow: true);
+        var headMesh = ArtParts.Part(head, "HeadMesh", s_hair, skin, new Vector3(0f, 0.54f, -0.03f), null, new Vector3(1f, 0.55f, 1f));
         foreach (var side in new[] { -1f, 1f })
         {
             ArtParts.Part(head, "Eye", s_eye, white, new Vector3(0.15f * side, 0.42f, 0.35f), null, new Vector3(1f, 1.25f, 0.6f));

@@ -11,12 +11,15 @@ namespace TapSprint.Game.Scenes.Characters;
 /// <summary>
 /// Scenes for looking at the runners by eye: "runner" lines up runners at rest, at medium and at
 /// top speed in different hats, outfits, rides and body forms, beside the coach on its cart;
-/// "runner-fast" is the real training scene with a tapping finger and a hired coach.
+/// "runner-fast" is the real training scene with a tapping finger and a hired coach; "runner-top"
+/// the same with a trained runner in a helmet on a motorbike, at top speed ("runner-top{0-4}" rides
+/// the first transport of each kind instead).
 /// </summary>
 public static class RunnerShowcase
 {
     public const string Name = "runner";
     public const string FastName = "runner-fast";
+    public const string TopName = "runner-top";
 
     private static readonly (string? Hat, string Body, string? Ride, TransportType Kind, float Speed, float Form)[] Lineup =
     [
@@ -33,6 +36,11 @@ public static class RunnerShowcase
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.Register(Name, BuildLineup);
         world.Scenes.Register(FastName, BuildFast);
+        world.Scenes.Register(TopName, scene => BuildTop(scene, TransportType.Motos));
+        foreach (var kind in Enum.GetValues<TransportType>())
+        {
+            world.Scenes.Register($"{TopName}{(int)kind}", scene => BuildTop(scene, kind));
+        }
     }
 
     private static void BuildLineup(Scene scene)
@@ -76,5 +84,15 @@ public static class RunnerShowcase
     {
         MainScene.Build(scene);
         new GameObject("ShowcaseTapper").AddComponent<ShowcaseTapper>();
+    }
+
+    private static void BuildTop(Scene scene, TransportType ride)
+    {
+        MainScene.Build(scene);
+        var tapper = new GameObject("ShowcaseTapper").AddComponent<ShowcaseTapper>();
+        tapper.levels = 9;
+        tapper.hat = "Viking Helmet";
+        tapper.body = "Tiger Stripes";
+        tapper.ride = ride;
     }
 }

@@ -20,7 +20,7 @@ public static class TrainingSceneBuilder
     /// <summary>The runner's camera offset at rest and at full pull-back.</summary>
     public static readonly Vector3 CamStart = new(0f, 2.6f, -5.2f);
 
-    public static readonly Vector3 CamMax = new(0f, 3.6f, -8.5f);
+    public static readonly Vector3 CamMax = new(0f, 3.3f, -7.4f);
 
     public static TrainigSceneManager Build(Scene scene)
     {
@@ -61,7 +61,7 @@ public static class TrainingSceneBuilder
         speedCam._cam = runCam;
         speedCam._startPos = CamStart;
         speedCam._maxPosition = CamMax;
-        speedCam._feelCurve = Curve.Linear(0f, 52f, 45f, 74f);
+        speedCam._feelCurve = Curve.Linear(0f, 52f, 45f, 66f);
         speedCam._spaceCurve = Curve.EaseInOut(0f, 0f, 45f, 1f);
         speedCam._runParticles =
         [

@@ -230,10 +230,17 @@ public static class TransportModels
             {
                 b.Add(Primitives.Box(new Vector3(0.03f, 0.3f, 0.08f)), new Vector3(0f, 0.6f, 0.05f), E(30f, 0f, 0f), Vector3.One, s.Accent);
             }
+            // Seen from behind the thin frame hides behind the rider: a coloured mudguard and rack show it.
+            b.Add(Primitives.Box(new Vector3(0.16f, 0.04f, 0.42f)), new Vector3(0f, 2f * (radius + tyre) + 0.05f, back - 0.02f), s.Main);
+            b.Add(Primitives.Box(new Vector3(0.16f, 0.04f, 0.3f)), new Vector3(0f, 2f * (radius + tyre) - 0.06f, back - 0.33f), E(-40f, 0f, 0f), Vector3.One, s.Main);
+            b.Add(Primitives.Box(new Vector3(0.3f, 0.04f, 0.32f)), new Vector3(0f, 2f * (radius + tyre) + 0.1f, back + 0.04f), s.Accent);
         }
         b.Add(Primitives.Cylinder(0.035f, 0.75f, 8), new Vector3(0f, 0.55f, front - 0.02f), E(-15f, 0f, 0f), Vector3.One, moto ? C("#C0C7D1") : s.Main);
         b.Add(Primitives.Cylinder(0.025f, moto ? 0.8f : 0.62f, 8), new Vector3(0f, 0.95f, front - 0.1f), E(0f, 0f, 90f), Vector3.One, C("#2B2D42"));
         ArtParts.Part(root.transform, "Frame", b.Build(moto ? "Moto" : "Bike"), ArtParts.PaintedGlow("Frame", s.Glow), Vector3.Zero, null, null, shadow: true);
+        var tail = new Material("Taillight", C("#FF3B3B")) { emissionColor = C("#B01E1E") };
+        var tailAt = moto ? new Vector3(0f, 0.72f, back - 0.32f) : new Vector3(0f, 2f * (radius + tyre) + 0.02f, back - 0.26f);
+        ArtParts.Part(root.transform, "Taillight", Primitives.Box(moto ? new Vector3(0.26f, 0.1f, 0.05f) : new Vector3(0.14f, 0.08f, 0.04f)), tail, tailAt);
         if (moto)
         {
             var light = new Material("Headlight", C("#FFF6C9")) { emissionColor = C("#FFE9A8") };

@@ -32,6 +32,24 @@ public sealed class CustomizerTests : RunnerWorld
         Assert.False(Customizer._head!.enabled);
     }
 
+    [Theory]
+    [InlineData("Cap", false)]
+    [InlineData("Viking Helmet", false)]
+    [InlineData("Top Hat", false)]
+    [InlineData("Crown", true)]
+    [InlineData("Halo", true)]
+    [InlineData("Headband", true)]
+    public void Hats_that_cover_the_crown_hide_the_hair_and_changing_back_shows_it(string hat, bool shown)
+    {
+        Customizer.HandleHeadChange(new ItemHead { hatModel = hat });
+
+        Assert.Equal(shown, Customizer._head!.enabled);
+
+        Customizer.HandleHeadChange(new ItemHead { hatModel = "Halo" });
+
+        Assert.True(Customizer._head.enabled);
+    }
+
     [Fact]
     public void Outfits_dress_every_body_part_and_the_head()
     {
