@@ -45,7 +45,7 @@ public sealed class SceneRenderer : IGameAreaView
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
     private readonly EngineMesh _shadowDisc = ShadowDisc();
-    private readonly int _colorLoc, _emissionLoc, _litLoc, _fogOnLoc, _sunDirLoc, _sunColorLoc, _ambientLoc, _cameraLoc, _fogColorLoc, _fogRangeLoc;
+    private readonly int _patternLoc, _patternColorLoc, _colorLoc, _emissionLoc, _litLoc, _fogOnLoc, _sunDirLoc, _sunColorLoc, _ambientLoc, _cameraLoc, _fogColorLoc, _fogRangeLoc;
     private readonly int _bendOriginLoc, _bendAmountLoc, _bendOffsetsLoc;
     private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
@@ -74,6 +74,8 @@ public sealed class SceneRenderer : IGameAreaView
             throw new InvalidOperationException("The scene shader did not compile");
         }
         _colorLoc = Loc(SceneShaderSource.ColorUniform);
+        _patternLoc = Loc(SceneShaderSource.PatternUniform);
+        _patternColorLoc = Loc(SceneShaderSource.PatternColorUniform);
         _emissionLoc = Loc(SceneShaderSource.EmissionUniform);
         _litLoc = Loc(SceneShaderSource.LitUniform);
         _fogOnLoc = Loc(SceneShaderSource.FogOnUniform);
@@ -344,6 +346,8 @@ public sealed class SceneRenderer : IGameAreaView
         });
     }
 
+    private float _pattern = -1f;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -353,6 +357,7 @@ public sealed class SceneRenderer : IGameAreaView
         var color = (material?.color ?? EngineColor.white) * r.tint;
         var texture = _targets.TryGet(material?.mainTexture, out var t) ? t : _white;
         SetSurface(color, material?.emissionColor ?? EngineColor.black, !(material?.unlit ?? false), material?.receivesFog ?? true, texture);
+        SetPattern(material);
         SetBend(material?.bend ?? true);
         var world = r.transform.localToWorldMatrix;
         var model = ViewMatrices.ToRaylib(world);
@@ -619,6 +624,20 @@ public sealed class SceneRenderer : IGameAreaView
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         }
+        SetPattern(null);
+    }
+
+    private void SetPattern(EngineMaterial? material)
+    {
+        var kind = material?.GetFloat(SceneShaderSource.PatternProperty) ?? 0f;
+        if (kind == _pattern && kind == 0f)
+        {
+            return;
+        }
+        _pattern = kind;
+        Raylib.SetShaderValue(_shader, _patternLoc, kind, ShaderUniformDataType.Float);
+        var second = kind > 0f ? material!.GetColor(SceneShaderSource.PatternColorProperty, EngineColor.white) : EngineColor.clear;
+        Raylib.SetShaderValue(_shader, _patternColorLoc, second.ToVector4(), ShaderUniformDataType.Vec4);
     }
 
     private void SetBend(bool on)

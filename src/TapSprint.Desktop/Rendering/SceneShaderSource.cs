@@ -18,6 +18,14 @@ public static class SceneShaderSource
     public const string CameraPositionUniform = "u_cameraPos";
     public const string FogColorUniform = "u_fogColor";
     public const string FogRangeUniform = "u_fogRange";
+    public const string PatternUniform = "u_pattern";
+    public const string PatternColorUniform = "u_patternColor";
+
+    /// <summary>The material float that picks a surface pattern (0 none, 1 stripes, 2 dots, 3 checks, 4 waves, 5 zigzag, 6 sparkles, 7 rainbow).</summary>
+    public const string PatternProperty = "_Pattern";
+
+    /// <summary>The material colour the pattern is drawn in.</summary>
+    public const string PatternColorProperty = "_PatternColor";
 
     /// <summary>Share of the sun's colour a face turned fully to it receives on top of the ambient light.</summary>
     public const float SunStrength = 0.7f;
@@ -44,6 +52,7 @@ public static class SceneShaderSource
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragDistance;
+        out vec3 fragLocal;
 
         {{CurveMath.GlslBendFunction}}
 
@@ -61,6 +70,7 @@ public static class SceneShaderSource
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragDistance = distance(world, {{CameraPositionUniform}});
+            fragLocal = vertexPosition;
             gl_Position = matProjection * matView * vec4(world, 1.0);
         }
         """;
@@ -71,17 +81,49 @@ public static class SceneShaderSource
         in vec4 fragColor;
         in vec3 fragLight;
         in float fragDistance;
+        in vec3 fragLocal;
         uniform sampler2D texture0;
         uniform vec4 {{ColorUniform}};
         uniform vec3 {{EmissionUniform}};
         uniform vec3 {{FogColorUniform}};
         uniform vec2 {{FogRangeUniform}};
         uniform float {{FogOnUniform}};
+        uniform float {{PatternUniform}};
+        uniform vec4 {{PatternColorUniform}};
         out vec4 finalColor;
+
+        // How much of the pattern colour covers this point, in the mesh's own space so a
+        // pattern stays on the outfit as the runner moves; -1 asks for the rainbow.
+        float patternMask(float kind, vec3 p)
+        {
+            float k = 9.0;
+            if (kind < 0.5) return 0.0;
+            if (kind < 1.5) return step(0.5, fract(p.y * k));
+            if (kind < 2.5) return 1.0 - step(0.26, length(fract(vec2(p.x + p.z, p.y) * k) - 0.5));
+            if (kind < 3.5) return mod(floor((p.x + p.z) * k * 0.7) + floor(p.y * k * 0.7), 2.0);
+            if (kind < 4.5) return step(0.5, fract(p.y * k + sin((p.x + p.z) * 14.0) * 0.35));
+            if (kind < 5.5) return step(0.5, fract(p.y * k + abs(fract((p.x + p.z) * k * 0.8) - 0.5)));
+            if (kind < 6.5) return step(0.86, fract(sin(dot(floor(p * k * 1.6), vec3(12.9898, 78.233, 37.719))) * 43758.5453));
+            return -1.0;
+        }
+
+        vec3 rainbow(float t)
+        {
+            return clamp(abs(fract(t + vec3(0.0, 0.667, 0.333)) * 6.0 - 3.0) - 1.0, 0.0, 1.0);
+        }
 
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * {{ColorUniform}};
+            float mask = patternMask({{PatternUniform}}, fragLocal);
+            if (mask < 0.0)
+            {
+                albedo.rgb = mix(albedo.rgb, rainbow(fragLocal.y * 1.6), 0.75);
+            }
+            else
+            {
+                albedo.rgb = mix(albedo.rgb, {{PatternColorUniform}}.rgb, mask * {{PatternColorUniform}}.a);
+            }
             vec3 rgb = albedo.rgb * fragLight + {{EmissionUniform}};
             float span = max(0.0001, {{FogRangeUniform}}.y - {{FogRangeUniform}}.x);
             float fog = clamp((fragDistance - {{FogRangeUniform}}.x) / span, 0.0, 1.0) * {{FogOnUniform}};

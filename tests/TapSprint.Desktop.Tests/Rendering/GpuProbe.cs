@@ -65,6 +65,7 @@ public sealed class GpuProbe : IDisposable
                     RenderBend(renderer, picture, c);
                 }
                 ShadowCount = RenderShadows(renderer, picture);
+                PatternPixels = [RenderPattern(renderer, picture, 0f), RenderPattern(renderer, picture, 1f)];
                 Raylib.UnloadRenderTexture(picture);
             }
             using var font = UiFont.Load();
@@ -93,6 +94,54 @@ public sealed class GpuProbe : IDisposable
 
     /// <summary>Blob shadows drawn at quality levels 0, 1, 2 for two casters, one near and one 45 units away.</summary>
     public int[] ShadowCount { get; private set; } = [];
+
+    /// <summary>Of a white cube's pixels, how many are red and how many white: with no pattern, then with stripes.</summary>
+    public (int Red, int White)[] PatternPixels { get; private set; } = [];
+
+    private static (int Red, int White) RenderPattern(SceneRenderer renderer, RenderTexture2D picture, float pattern)
+    {
+        using var world = new World();
+        var (camera, _) = Stage(world, quality: 0);
+        camera.transform.LookAt(new Vector3(0f, 3f, 10f));
+        var cube = new GameObject("Patterned").AddComponent<MeshRenderer>();
+        cube.mesh = Primitives.Cube(4f);
+        var material = new TapSprint.Engine.Rendering.Material("Patterned", EngineColor.white) { unlit = true };
+        material.SetFloat(SceneShaderSource.PatternProperty, pattern);
+        material.SetColor(SceneShaderSource.PatternColorProperty, EngineColor.red);
+        cube.sharedMaterial = material;
+        cube.transform.position = new Vector3(0f, 3f, 10f);
+        Frame(renderer, picture, world);
+        return CountRedAndWhite(picture.Texture);
+    }
+
+    private static unsafe (int Red, int White) CountRedAndWhite(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            var red = 0;
+            var white = 0;
+            for (var i = 0; i < image.Width * image.Height; i++)
+            {
+                var c = colors[i];
+                if (c.R > 200 && c.G < 60 && c.B < 60)
+                {
+                    red++;
+                }
+                else if (c.R > 200 && c.G > 200 && c.B > 200)
+                {
+                    white++;
+                }
+            }
+            return (red, white);
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
+    }
 
     private static (Camera Camera, CurvedWorld Bend) Stage(World world, int quality)
     {

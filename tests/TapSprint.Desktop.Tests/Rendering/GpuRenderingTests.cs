@@ -39,6 +39,16 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void A_material_pattern_paints_its_second_colour_over_part_of_the_surface()
+    {
+        var (plainRed, plainWhite) = probe.PatternPixels[0];
+        var (stripedRed, stripedWhite) = probe.PatternPixels[1];
+        Assert.Equal(0, plainRed);
+        Assert.True(plainWhite > 1000, $"the plain cube covers only {plainWhite} pixels");
+        Assert.True(stripedRed > plainWhite / 5 && stripedWhite > plainWhite / 5, $"stripes: {stripedRed} red and {stripedWhite} white of {plainWhite}");
+    }
+
+    [FactRequiresDisplay]
     public void The_real_font_measures_proportionally_and_linearly()
     {
         var a = probe.Advances;
