@@ -581,12 +581,37 @@ public sealed class SceneRenderer : IGameAreaView
                 var h = p.size * 0.5f;
                 var right = _view.Right * h;
                 var up = _view.Up * h;
+                if (effect.lengthScale > 0f && Streak(effect.WorldVelocity(p), p.position, h, effect.lengthScale) is { } streak)
+                {
+                    (right, up) = streak;
+                }
                 var c = MeshUpload.ToBytes(p.color * tint);
                 _quads.Add(p.position - right - up, p.position + right - up, p.position + right + up, p.position - right + up,
                     c, c, c, c, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
             }
             _stats = _stats with { Particles = _stats.Particles + particles.Length };
         }
+    }
+
+    /// <summary>
+    /// The half-axes of a quad stretched along a particle's motion as seen from the camera: long
+    /// along the velocity, as wide as the particle across it. Null when it barely moves.
+    /// </summary>
+    private (Vector3 Right, Vector3 Up)? Streak(Vector3 velocity, Vector3 position, float halfSize, float lengthScale)
+    {
+        var speed = velocity.Length();
+        if (speed < 1e-4f)
+        {
+            return null;
+        }
+        var along = velocity / speed;
+        var across = Vector3.Cross(along, Vector3.Normalize(position - _view.Position));
+        if (across.LengthSquared() < 1e-8f)
+        {
+            return null;
+        }
+        across = Vector3.Normalize(across) * halfSize;
+        return (across, along * (halfSize + speed * lengthScale * 0.5f));
     }
 
     /// <summary>Collects the visible effects far to near; called inside <see cref="Collect"/>'s view.</summary>

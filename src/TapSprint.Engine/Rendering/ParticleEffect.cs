@@ -66,6 +66,16 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Multiplies the time the effect sees.</summary>
     public float simulationSpeed { get; set; } = 1f;
 
+    /// <summary>
+    /// 0 draws each particle as a round billboard; above 0 stretches it along its motion into a
+    /// streak of its size plus its speed times this many seconds (wind lines, sparks).
+    /// </summary>
+    public float lengthScale { get; set; }
+
+    /// <summary>A particle's velocity in world space, for drawing streaks.</summary>
+    public Vector3 WorldVelocity(in Particle particle) =>
+        simulationSpace == ParticleSimulationSpace.Local ? transform.TransformVector(particle.velocity) : particle.velocity;
+
     public bool useUnscaledTime { get; set; }
 
     /// <summary>Cap on live particles at full quality; the quality level scales it.</summary>

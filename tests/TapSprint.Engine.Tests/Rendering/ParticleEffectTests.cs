@@ -204,4 +204,22 @@ public sealed class ParticleEffectTests : IDisposable
         _w.Tick(1, 0.1f);
         Assert.Equal(1, fx.particleCount);
     }
+
+    [Theory]
+    [InlineData(ParticleSimulationSpace.Local)]
+    [InlineData(ParticleSimulationSpace.World)]
+    public void Streaks_follow_the_particles_motion_in_world_space(ParticleSimulationSpace space)
+    {
+        var fx = Effect(rate: 10f);
+        fx.simulationSpace = space;
+        fx.startSpeed = new MinMaxCurve(5f);
+        fx.shape = new ParticleShape { type = ParticleShapeType.Cone, radius = 0f, angle = 0f };
+        // Turned so the effect's forward points along world +X.
+        fx.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        _w.Tick(1, 0.2f);
+
+        var p = fx.Particles[0];
+        var v = fx.WorldVelocity(p);
+        Assert.True(Vector3.Distance(v, new Vector3(5f, 0f, 0f)) < 1e-3f, $"world velocity {v}");
+    }
 }

@@ -30,7 +30,8 @@ public static class SpeedEffects
         var fx = Effect(camera, dense ? "WindLinesDense" : "WindLines", new Vector3(0f, 0.5f, 14f), Quat.Euler(0f, 180f, 0f));
         fx.startLifetime = new MinMaxCurve(0.45f);
         fx.startSpeed = new MinMaxCurve(dense ? 34f : 26f);
-        fx.startSize = new MinMaxCurve(0.1f, 0.16f);
+        fx.startSize = new MinMaxCurve(0.05f, 0.08f);
+        fx.lengthScale = 0.05f;
         fx.startColor = new Color(1f, 1f, 1f, 0.75f);
         fx.rateOverTime = dense ? 60f : 24f;
         fx.shape = new ParticleShape { type = ParticleShapeType.Box, boxSize = new Vector3(9f, 7f, 1f) };
