@@ -277,6 +277,8 @@ public static class TrainingScreenBuilder
         Label("Glyph", icon.transform, glyph, 56);
         var value = Label("Value", Area("ValueArea", t, new Vector2(300, 100), new Vector2(0, -40)), "", 84);
         var block = Rounded("Block", t, new Vector2(320, 400), Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.45f), 80);
+        // the veil darkens the card face only; the labels stay white and legible
+        block.transform.SetSiblingIndex(0);
         var pricePill = Rounded("PricePill", t, new Vector2(280, 88), new Vector2(0, -142), new Color(0.06f, 0.28f, 0.1f, 0.7f), 44);
         var red = Rounded("RedCost", pricePill.transform, new Vector2(280, 88), Vector2.Zero, CostRed, 44);
         var price = Label("Price", pricePill.transform, "", 56);
