@@ -199,7 +199,7 @@ public static class TrainingScreenBuilder
         }
         parts.popUps = manager;
         // starts above the finger and climbs fast, so quick taps stack apart instead of on top of each other
-        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"), 40, 180f);
+        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"), 30, 150f);
         parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"), -130, 50f);
     }
 
