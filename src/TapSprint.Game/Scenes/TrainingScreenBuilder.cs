@@ -39,7 +39,7 @@ public static class TrainingScreenBuilder
     public static readonly Color StaminaOrange = Color.FromHex("#FF9A1F");
     public static readonly Color CostRed = Color.FromHex("#E5413A");
 
-    private static readonly Vector2 GiftPosition = new(-410, 180);
+    private static readonly Vector2 GiftPosition = new(-420, 160);
 
     /// <summary>Builds the screen into the scene being loaded and returns its panel.</summary>
     public static UIPanelTraining Build(Scene scene)
