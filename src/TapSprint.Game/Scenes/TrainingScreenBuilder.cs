@@ -198,14 +198,16 @@ public static class TrainingScreenBuilder
             manager = canvas.gameObject.AddComponent<PopUpManager>();
         }
         parts.popUps = manager;
-        // starts above the finger and climbs fast, so quick taps stack apart instead of on top of each other
-        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"), 30, 150f);
+        // starts above the finger; quick taps lean left and right in turn so their numbers do not pile up
+        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"), 30, 150f, 80f);
         parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"), -130, 50f);
     }
 
-    private static Template PopUpTemplate(string kind, float size, Color color, float drop = 0f, float rise = 140f)
+    private static Template PopUpTemplate(string kind, float size, Color color, float drop = 0f, float rise = 140f, float drift = 0f)
     {
         Template? template = null;
+        // shared by every copy, so pop-ups in a quick run lean left and right in turn
+        var side = 1f;
         template = new Template(kind, root =>
         {
             var rt = root.AddComponent<RectTransform>();
@@ -217,14 +219,18 @@ public static class TrainingScreenBuilder
             popUp._text = text;
             var t = root.transform;
             var motion = new TransitionPlayer(
-                s => s.Append(t.TweenScale(1.15f, 0.12f).SetEase(Ease.Back))
-                    .Join(t.TweenLocalPosition(t.localPosition + new Vector3(0f, rise, 0f), 0.7f).SetEase(Ease.Decelerate))
-                    .Insert(0.35f, Tween.Alpha(text, 0f, 0.35f))
-                    .OnStart(() =>
-                    {
-                        t.localScale = new Vector3(0.6f);
-                        text.alpha = 1f;
-                    }),
+                s =>
+                {
+                    side = -side;
+                    s.Append(t.TweenScale(1.15f, 0.12f).SetEase(Ease.Back))
+                        .Join(t.TweenLocalPosition(t.localPosition + new Vector3(drift * side, rise, 0f), 0.7f).SetEase(Ease.Decelerate))
+                        .Insert(0.35f, Tween.Alpha(text, 0f, 0.35f))
+                        .OnStart(() =>
+                        {
+                            t.localScale = new Vector3(0.6f);
+                            text.alpha = 1f;
+                        });
+                },
                 target: root);
             popUp.Setup(kind, motion, template);
         });
