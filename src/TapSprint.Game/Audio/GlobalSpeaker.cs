@@ -184,6 +184,11 @@ public sealed class GlobalSpeaker : Singleton<GlobalSpeaker>
 
     private bool TryDistance(Vector3 position, out float distance)
     {
+        // the scene's camera may be made after the speaker, or replaced later
+        if (!cam.IsAlive())
+        {
+            cam = FindMainCamera();
+        }
         if (!cam.IsAlive())
         {
             Log.Warning(LostCamWarning);

@@ -5,6 +5,7 @@ using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
+using TapSprint.Game.Training;
 using TapSprint.Game.UI;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
@@ -38,6 +39,8 @@ public static class TrainingScreenBuilder
     public static readonly Color StaminaOrange = Color.FromHex("#FF9A1F");
     public static readonly Color CostRed = Color.FromHex("#E5413A");
 
+    private static readonly Vector2 GiftPosition = new(-420, 160);
+
     /// <summary>Builds the screen into the scene being loaded and returns its panel.</summary>
     public static UIPanelTraining Build(Scene scene)
     {
@@ -63,12 +66,34 @@ public static class TrainingScreenBuilder
         PopUps(root, parts);
         parts.paymentSound = GameClips.Get("coin");
 
+        // the key flies over every part of the screen, so it sits last on the canvas
+        parts.keyAddAnimation = WidgetTemplates.CreateKeyAddAnimation(root);
+        parts.giftButton = WidgetTemplates.CreateGiftButton(p, GiftPosition, parts.keyAddAnimation, parts.storeButton?.transform);
+
         panel.Bind(parts);
+        if (EngineObject.FindObjectOfType<TrainigSceneManager>() is { } stage)
+        {
+            panel.openStoreCamera = () => ShowStoreView(stage);
+        }
         if (EngineObject.FindObjectOfType<UIManager>() is { } screens)
         {
             screens.menu = panel;
+            screens.keyAddAnimation = parts.keyAddAnimation;
         }
         return panel;
+    }
+
+    /// <summary>Hands the view from the training camera to the store camera.</summary>
+    public static void ShowStoreView(TrainigSceneManager stage)
+    {
+        if (stage._runCam is { } run)
+        {
+            run.enabled = false;
+        }
+        if (stage._storeCam is { } store)
+        {
+            store.enabled = true;
+        }
     }
 
     private static void TopBar(Transform p, TrainingPanelParts parts)
@@ -123,9 +148,9 @@ public static class TrainingScreenBuilder
         var needle = UIFactory.CreateElement("Needle", body, new Vector2(10, 10));
         Rounded("Blade", needle.transform, new Vector2(16, 140), new Vector2(0, 62), Color.FromHex("#FF4D4D"), 8);
         Circle("Cap", body, 44, Vector2.Zero, Color.white);
-        var speed = Label("Speed", Area("SpeedArea", body, new Vector2(300, 100), new Vector2(0, -92)), "0", 80);
+        var speed = Label("Speed", Area("SpeedArea", body, new Vector2(300, 100), new Vector2(0, -72)), "0", 80);
         speed.color = SpeedCyan;
-        Label("Unit", Area("UnitArea", body, new Vector2(200, 50), new Vector2(0, -150)), "km/h", 36);
+        Label("Unit", Area("UnitArea", body, new Vector2(200, 50), new Vector2(0, -124)), "km/h", 36);
 
         var speedometer = root.gameObject.AddComponent<UISpeedometr>();
         speedometer._arrow = needle.transform;
@@ -173,13 +198,16 @@ public static class TrainingScreenBuilder
             manager = canvas.gameObject.AddComponent<PopUpManager>();
         }
         parts.popUps = manager;
-        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"));
+        // starts above the finger; quick taps lean left and right in turn so their numbers do not pile up
+        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"), 30, 150f, 80f);
         parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"), -130, 50f);
     }
 
-    private static Template PopUpTemplate(string kind, float size, Color color, float drop = 0f, float rise = 140f)
+    private static Template PopUpTemplate(string kind, float size, Color color, float drop = 0f, float rise = 140f, float drift = 0f)
     {
         Template? template = null;
+        // shared by every copy, so pop-ups in a quick run lean left and right in turn
+        var side = 1f;
         template = new Template(kind, root =>
         {
             var rt = root.AddComponent<RectTransform>();
@@ -191,14 +219,18 @@ public static class TrainingScreenBuilder
             popUp._text = text;
             var t = root.transform;
             var motion = new TransitionPlayer(
-                s => s.Append(t.TweenScale(1.15f, 0.12f).SetEase(Ease.Back))
-                    .Join(t.TweenLocalPosition(t.localPosition + new Vector3(0f, rise, 0f), 0.7f).SetEase(Ease.Decelerate))
-                    .Insert(0.35f, Tween.Alpha(text, 0f, 0.35f))
-                    .OnStart(() =>
-                    {
-                        t.localScale = new Vector3(0.6f);
-                        text.alpha = 1f;
-                    }),
+                s =>
+                {
+                    side = -side;
+                    s.Append(t.TweenScale(1.15f, 0.12f).SetEase(Ease.Back))
+                        .Join(t.TweenLocalPosition(t.localPosition + new Vector3(drift * side, rise, 0f), 0.7f).SetEase(Ease.Decelerate))
+                        .Insert(0.35f, Tween.Alpha(text, 0f, 0.35f))
+                        .OnStart(() =>
+                        {
+                            t.localScale = new Vector3(0.6f);
+                            text.alpha = 1f;
+                        });
+                },
                 target: root);
             popUp.Setup(kind, motion, template);
         });
@@ -251,10 +283,13 @@ public static class TrainingScreenBuilder
         Label("Glyph", icon.transform, glyph, 56);
         var value = Label("Value", Area("ValueArea", t, new Vector2(300, 100), new Vector2(0, -40)), "", 84);
         var block = Rounded("Block", t, new Vector2(320, 400), Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.45f), 80);
+        // the veil darkens the card face only; the labels stay white and legible
+        block.transform.SetSiblingIndex(0);
         var pricePill = Rounded("PricePill", t, new Vector2(280, 88), new Vector2(0, -142), new Color(0.06f, 0.28f, 0.1f, 0.7f), 44);
         var red = Rounded("RedCost", pricePill.transform, new Vector2(280, 88), Vector2.Zero, CostRed, 44);
         var price = Label("Price", pricePill.transform, "", 56);
-        var badge = PlayBadge(t, new Vector2(128, 168));
+        // on the corner, clear of the title
+        var badge = PlayBadge(t, new Vector2(150, 192));
 
         var panel = button.gameObject.AddComponent<UpgradeValueButton>();
         var clip = new TransitionPlayer(
@@ -270,7 +305,7 @@ public static class TrainingScreenBuilder
 
     private static void Tutorial(Transform p, TrainingPanelParts parts)
     {
-        var area = UIFactory.CreateElement("TapTutorial", p, new Vector2(400, 500), new Vector2(150, 70));
+        var area = UIFactory.CreateElement("TapTutorial", p, new Vector2(400, 500), new Vector2(30, 70));
         var tutorial = area.gameObject.AddComponent<TapTutorial>();
         var ripple = Circle("Ripple", area.transform, 180, new Vector2(-20, 90), new Color(1f, 1f, 1f, 0f));
         ripple.outlineWidth = 10;
@@ -284,7 +319,8 @@ public static class TrainingScreenBuilder
         var palm = Rounded("Palm", hand.transform, new Vector2(130, 130), new Vector2(10, -60), skin, 40);
         palm.outlineWidth = 5;
         palm.outlineColor = Ink;
-        Label("Text", Area("TextArea", area.transform, new Vector2(420, 80), new Vector2(0, -200)), "TAP TO RUN!", 56);
+        // the caption sits under the palm, clear of the race button
+        Label("Text", Area("TextArea", area.transform, new Vector2(420, 80), new Vector2(0, -320)), "TAP TO RUN!", 56);
         tutorial.Bind(hand.transform, ripple.transform);
         parts.tapTutorial = tutorial;
         area.gameObject.SetActive(false);

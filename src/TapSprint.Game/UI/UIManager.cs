@@ -6,6 +6,7 @@ using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
+using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.UI;
 
@@ -35,6 +36,9 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     public UIPanel? settingPanel;
     public UIPanel? wheelSpinPanel;
     public UIPanel? chestPanel;
+
+    /// <summary>The flying key; other screens play it through here.</summary>
+    public KeyAddAnimation? keyAddAnimation;
 
     private WindowToggle? _adsErrorMessage;
     private ScreenState _screenState = ScreenState.Clicker;

@@ -162,6 +162,27 @@ public sealed class GlobalSpeakerTests : SpeakerWorld
         Assert.Equal(0.5f, Assert.Single(PlaysOf("x")).Volume, 4);
     }
 
+    [Fact]
+    public void A_positioned_sound_finds_a_camera_made_after_the_speaker_without_init()
+    {
+        EngineObject.Destroy(Camera);
+        Tick();
+        var speaker = Speaker;
+        speaker.Init();
+        Assert.Null(speaker.cam);
+        var later = new GameObject("Training Camera") { tag = TapSprint.Engine.Rendering.Camera.MainCameraTag };
+        later.AddComponent<TapSprint.Engine.Rendering.Camera>();
+        later.transform.position = At(10f);
+        Tick();
+        speaker.soundDistCurve = Curve.Linear(0f, 1f, 20f, 0f);
+        using var log = Log.Capture();
+
+        speaker.PlayOneShot(Clip("x"), At(0f));
+
+        Assert.Equal(0.5f, Assert.Single(PlaysOf("x")).Volume, 4);
+        Assert.DoesNotContain(log.OfLevel(LogLevel.Warning), e => e.Message == GlobalSpeaker.LostCamWarning);
+    }
+
     [Theory]
     [InlineData(GameAudioMixer.MusicVolume, "Music")]
     [InlineData(GameAudioMixer.SFXVolume, "Sounds,Fight")]

@@ -29,6 +29,7 @@ public sealed class TrainingPanelParts
     public Image? storeLockIcon;
     public Button? raceButton;
     public Image? raceLockIcon;
+    public GiftButton? giftButton;
     public CanvasGroup? progressButtons;
     public Text? countdownText;
     public GameObject? countdownObject;

@@ -332,6 +332,10 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
             return;
         }
         openStoreCamera?.Invoke();
+        if (_parts.giftButton is { ShopOpened: false } gift)
+        {
+            gift.OpenShop();
+        }
         UIManager.Instance.SetActiveStorePanel(true);
         _swipeLock = true;
     }
