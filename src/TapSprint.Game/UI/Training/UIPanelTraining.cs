@@ -331,11 +331,17 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         {
             return;
         }
-        openStoreCamera?.Invoke();
         if (_parts.giftButton is { ShopOpened: false } gift)
         {
             gift.OpenShop();
         }
+        // Without a store screen to come back from, the view stays on training rather than
+        // leaving the player stranded on the store camera.
+        if (UIManager.Instance.storePanel is null)
+        {
+            return;
+        }
+        openStoreCamera?.Invoke();
         UIManager.Instance.SetActiveStorePanel(true);
         _swipeLock = true;
     }

@@ -33,6 +33,7 @@ public sealed class StoreAndKeyWiringTests : TrainingScreenWorld
     {
         Open();
         OpenWithStoreUnlocked();
+        Game.UI.UIManager.Instance.storePanel = Panel;
         Panel.OnClickOpenStore();
 
         Assert.False(Stage._runCam!.enabled);
@@ -40,6 +41,19 @@ public sealed class StoreAndKeyWiringTests : TrainingScreenWorld
         Assert.True(Parts.giftButton!.ShopOpened);
         Assert.True(Saves.Load(GiftButton.ShopOpenedKey, false));
         Assert.Equal(Game.UI.UIManager.ScreenState.Store, Game.UI.UIManager.Instance.screenState);
+    }
+
+    [Fact]
+    public void Without_a_store_screen_the_press_records_the_visit_but_keeps_training_on_screen()
+    {
+        Open();
+        OpenWithStoreUnlocked();
+        Panel.OnClickOpenStore();
+
+        Assert.True(Stage._runCam!.enabled);
+        Assert.False(Stage._storeCam!.enabled);
+        Assert.True(Parts.giftButton!.ShopOpened);
+        Assert.Equal(Game.UI.UIManager.ScreenState.Clicker, Game.UI.UIManager.Instance.screenState);
     }
 
     [Fact]
