@@ -118,6 +118,7 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
         Assert.True(Panel.StoreOpen);
         Assert.False(Shown(Parts.storeLockIcon));
         Assert.True(Saves.Load(UIPanelTraining.StoreKey, false));
+        Game.UI.UIManager.Instance.storePanel = Panel;
         Panel.OnClickOpenStore();
         Assert.True(Panel.SwipeLock);
     }
