@@ -41,6 +41,15 @@ public static class UIFactory
         return image;
     }
 
+    /// <summary>An image drawn as <paramref name="shape"/>, with corners of <paramref name="cornerRadius"/> when rounded.</summary>
+    public static Image CreateShape(string name, Transform parent, Vector2 size, Color color, ImageShape shape, Vector2 position = default, float cornerRadius = 0f)
+    {
+        var image = CreateImage(name, parent, size, color, position);
+        image.shape = shape;
+        image.cornerRadius = cornerRadius;
+        return image;
+    }
+
     /// <summary>A label filling its parent, centred, that does not catch presses.</summary>
     public static Text CreateLabel(string name, Transform parent, string text, float fontSize, Color color)
     {
@@ -56,9 +65,7 @@ public static class UIFactory
     /// <summary>A rounded button with a label child named "Label".</summary>
     public static Button CreateButton(string name, Transform parent, Vector2 size, Color color, string label, float fontSize, Vector2 position = default)
     {
-        var image = CreateImage(name, parent, size, color, position);
-        image.shape = ImageShape.RoundedRectangle;
-        image.cornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
+        var image = CreateShape(name, parent, size, color, ImageShape.RoundedRectangle, position, MathF.Min(size.X, size.Y) * 0.25f);
         var button = image.gameObject.AddComponent<Button>();
         CreateLabel("Label", image.transform, label, fontSize, Color.white);
         return button;

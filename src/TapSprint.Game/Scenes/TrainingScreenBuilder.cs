@@ -389,19 +389,15 @@ public static class TrainingScreenBuilder
         return pill;
     }
 
-    private static Image Rounded(string name, Transform parent, Vector2 size, Vector2 position, Color color, float radius)
-    {
-        var image = UIFactory.CreateImage(name, parent, size, color, position);
-        image.shape = ImageShape.RoundedRectangle;
-        image.cornerRadius = radius;
-        image.raycastTarget = false;
-        return image;
-    }
+    private static Image Rounded(string name, Transform parent, Vector2 size, Vector2 position, Color color, float radius) =>
+        Decor(UIFactory.CreateShape(name, parent, size, color, ImageShape.RoundedRectangle, position, radius));
 
-    private static Image Circle(string name, Transform parent, float diameter, Vector2 position, Color color)
+    private static Image Circle(string name, Transform parent, float diameter, Vector2 position, Color color) =>
+        Decor(UIFactory.CreateShape(name, parent, new Vector2(diameter), color, ImageShape.Circle, position));
+
+    // Decoration only: presses go to the buttons beneath.
+    private static Image Decor(Image image)
     {
-        var image = UIFactory.CreateImage(name, parent, new Vector2(diameter), color, position);
-        image.shape = ImageShape.Circle;
         image.raycastTarget = false;
         return image;
     }

@@ -425,18 +425,12 @@ public static class WidgetTemplates
         }
     }
 
-    private static Image Rounded(string name, Transform parent, Vector2 size, Color color, Vector2 position)
-    {
-        var image = UIFactory.CreateImage(name, parent, size, color, position);
-        image.shape = ImageShape.RoundedRectangle;
-        image.cornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
-        return image;
-    }
+    private static Image Rounded(string name, Transform parent, Vector2 size, Color color, Vector2 position) =>
+        UIFactory.CreateShape(name, parent, size, color, ImageShape.RoundedRectangle, position, MathF.Min(size.X, size.Y) * 0.25f);
 
     private static Image Disc(string name, Transform parent, float diameter, Color color)
     {
-        var disc = UIFactory.CreateImage(name, parent, new Vector2(diameter, diameter), color);
-        disc.shape = ImageShape.Circle;
+        var disc = UIFactory.CreateShape(name, parent, new Vector2(diameter, diameter), color, ImageShape.Circle);
         disc.raycastTarget = false;
         return disc;
     }
