@@ -334,7 +334,16 @@ public sealed class ClickerManager : Singleton<ClickerManager>
     private void CallBackOpenRace()
     {
         CharacterManager.Instance.Save();
-        _currentRace = raceTemplate?.Create();
+        if (raceTemplate is null)
+        {
+            // A build without the race rig: the record is saved and the player goes straight back
+            // to training instead of waiting on an empty screen. The training screen is put away
+            // first, so coming back shows it afresh, as after a race.
+            UIManager.Instance.SetActiveMenu(false);
+            OpenClicker();
+            return;
+        }
+        _currentRace = raceTemplate.Create();
         trainingScene?.gameObject.SetActive(false);
         _currentRace?.StartGenerateProcess();
         UIManager.Instance.SetActiveRace(true);

@@ -152,4 +152,22 @@ public sealed class ModeSwitchTests : TrainingWorld
         Assert.Equal(1, actions);
         Assert.Equal(0f, Clicker.TargetSpeed);
     }
+
+    [Fact]
+    public void Without_a_race_rig_the_race_saves_and_comes_back_to_training()
+    {
+        StartWithHooks();
+        Clicker.raceTemplate = null;
+        Record.SpeedLvl = 2;
+
+        Clicker.OpenRace();
+        Assert.Equal(StateGame.Runner, Clicker.StateG);
+        Run(3f, 0.05f);
+
+        Assert.Contains("\"_speedLvl\":2", Prefs.GetString(PlayerData.CharacterKey), StringComparison.Ordinal);
+        Assert.Equal(StateGame.Clicker, Clicker.StateG);
+        Assert.Null(Clicker.CurrentRace);
+        Assert.True(_scene.gameObject.activeSelf);
+        Assert.Equal(UIManager.ScreenState.Clicker, UIManager.Instance.screenState);
+    }
 }

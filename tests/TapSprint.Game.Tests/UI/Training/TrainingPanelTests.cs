@@ -92,6 +92,25 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
     }
 
     [Fact]
+    public void Without_a_race_rig_the_race_press_comes_back_to_a_working_training_screen()
+    {
+        Open();
+        Clicker.raceTemplate = null;
+        Buy(ValueType.Speed);
+        Buy(ValueType.Stamina);
+        Buy(ValueType.Income);
+
+        Panel.OnClickOpenStartRace();
+        Assert.True(Panel.SwipeLock);
+        Tick(0.05f, 60);
+
+        Assert.Equal(ClickerManager.StateGame.Clicker, Clicker.StateG);
+        Assert.True(Panel.gameObject.activeInHierarchy);
+        Assert.False(Panel.SwipeLock, "the race and store buttons answer again");
+        Assert.True(Parts.progressButtons!.interactable);
+    }
+
+    [Fact]
     public void A_returning_player_with_three_upgrades_and_no_win_finds_the_cards_dimmed()
     {
         PlayerData_Levels(1, 1, 1);
