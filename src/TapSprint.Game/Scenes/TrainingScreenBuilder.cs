@@ -25,15 +25,11 @@ public static class TrainingScreenBuilder
     public const string CanvasName = "Training Canvas";
 
     // icons the host draws from shapes
-    public const string PlayIcon = "icon/play";
-    public const string PadlockIcon = "icon/padlock";
     public const string KeyIcon = "icon/key";
 
     public static readonly Color Primary = Color.FromHex("#3CCB4A");
     public static readonly Color Secondary = Color.FromHex("#2F8CFF");
     public static readonly Color Ink = Color.FromHex("#1B2430");
-    public static readonly Color MoneyGreen = Color.FromHex("#09CB2C");
-    public static readonly Color KeyGold = Color.FromHex("#FFC93C");
     public static readonly Color PowerPurple = Color.FromHex("#9B5CFF");
     public static readonly Color SpeedCyan = Color.FromHex("#35D4FF");
     public static readonly Color StaminaOrange = Color.FromHex("#FF9A1F");
@@ -101,7 +97,7 @@ public static class TrainingScreenBuilder
         var money = Pill("Money", p, new Vector2(460, 120), new Vector2(-285, 850));
         parts.moneyText = Label("Text", money.transform, "", 80);
         var track = Rounded("MoneyTrack", p, new Vector2(420, 26), new Vector2(-285, 770), new Color(0.105f, 0.14f, 0.19f, 0.8f), 13);
-        var fill = Rounded("MoneyFill", track.transform, new Vector2(408, 16), Vector2.Zero, MoneyGreen, 8);
+        var fill = Rounded("MoneyFill", track.transform, new Vector2(408, 16), Vector2.Zero, WidgetTemplates.MoneyGreen, 8);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         parts.moneyFill = fill;
@@ -113,7 +109,7 @@ public static class TrainingScreenBuilder
         parts.powerText = Label("Text", Area("Value", power.transform, new Vector2(180, 120), new Vector2(40, 0)), "0", 72);
 
         var keys = Pill("Keys", p, new Vector2(220, 120), new Vector2(420, 850));
-        Icon("Icon", keys.transform, KeyIcon, 84, new Vector2(-52, 0), KeyGold);
+        Icon("Icon", keys.transform, KeyIcon, 84, new Vector2(-52, 0), WidgetTemplates.KeyGold);
         parts.keysText = Label("Text", Area("Value", keys.transform, new Vector2(110, 120), new Vector2(50, 0)), "0", 72);
     }
 
@@ -269,7 +265,7 @@ public static class TrainingScreenBuilder
         var upgrades = UpgradeManager.Instance;
         Card(row.transform, "SPEED", ">>", SpeedCyan, upgrades.boost, ValueType.Speed, -350);
         Card(row.transform, "STAMINA", "+", StaminaOrange, upgrades.stamina, ValueType.Stamina, 0);
-        Card(row.transform, "INCOME", "$", KeyGold, upgrades.income, ValueType.Income, 350);
+        Card(row.transform, "INCOME", "$", WidgetTemplates.KeyGold, upgrades.income, ValueType.Income, 350);
     }
 
     private static void Card(Transform row, string title, string glyph, Color iconColor, UpgradeObject upgrade, ValueType type, float x)
@@ -331,7 +327,7 @@ public static class TrainingScreenBuilder
         var badge = Rounded("AdsCountdown", p, new Vector2(440, 150), new Vector2(0, 120), new Color(0.105f, 0.14f, 0.19f, 0.9f), 40);
         Label("Caption", Area("CaptionArea", badge.transform, new Vector2(260, 150), new Vector2(-70, 0)), "AD IN", 52);
         parts.countdownText = Label("Number", Area("NumberArea", badge.transform, new Vector2(140, 150), new Vector2(130, 0)), "3", 100);
-        parts.countdownText.color = KeyGold;
+        parts.countdownText.color = WidgetTemplates.KeyGold;
         parts.countdownObject = badge.gameObject;
         badge.gameObject.SetActive(false);
     }
@@ -359,8 +355,8 @@ public static class TrainingScreenBuilder
         var shade = Rounded("Lock", parent, size, Vector2.Zero, new Color(0.08f, 0.1f, 0.14f, 0.55f), MathF.Min(size.X, size.Y) * 0.25f);
         var badge = Circle("Badge", shade.transform, 84, new Vector2(0, size.Y / 2f), Ink);
         badge.outlineWidth = 4;
-        badge.outlineColor = KeyGold;
-        Icon("Padlock", badge.transform, PadlockIcon, 56, Vector2.Zero, KeyGold);
+        badge.outlineColor = WidgetTemplates.KeyGold;
+        Icon("Padlock", badge.transform, WidgetTemplates.PadlockSprite, 56, Vector2.Zero, WidgetTemplates.KeyGold);
         return shade;
     }
 
@@ -369,7 +365,7 @@ public static class TrainingScreenBuilder
         var badge = Circle("AdBadge", parent, 76, position, Color.white);
         badge.outlineWidth = 5;
         badge.outlineColor = Ink;
-        Icon("Play", badge.transform, PlayIcon, 44, Vector2.Zero, Color.FromHex("#FF3B6B"));
+        Icon("Play", badge.transform, WidgetTemplates.PlaySprite, 44, Vector2.Zero, Color.FromHex("#FF3B6B"));
         return badge;
     }
 
