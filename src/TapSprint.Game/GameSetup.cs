@@ -7,6 +7,7 @@ using TapSprint.Game.Audio;
 using TapSprint.Game.Bot;
 using TapSprint.Game.Platform;
 using TapSprint.Game.Scenes;
+using TapSprint.Game.Scenes.Show;
 using TapSprint.Game.UI;
 
 namespace TapSprint.Game;
@@ -21,7 +22,7 @@ public static class GameSetup
     /// <returns>
     /// The scene to open first, or null when the game leaves that to the host.
     /// </returns>
-    public static string? Configure(Engine.Core.World world, GameSetupOptions options)
+    public static string? Configure(World world, GameSetupOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
@@ -33,8 +34,8 @@ public static class GameSetup
         UISystem.Install(world);
         PlatformServices.Register(world, options);
         world.SetService<IUiFeedback>(new SpeakerUiFeedback());
-        Scenes.GalleryScene.Register(world);
-        Scenes.Characters.RunnerShowcase.Register(world);
+        Scenes.Show.GalleryScene.Register(world);
+        Scenes.Show.RunnerShowcase.Register(world);
         MainScene.Register(world.Scenes);
         BootScene.Register(world.Scenes);
         ChunksScene.Register(world.Scenes);

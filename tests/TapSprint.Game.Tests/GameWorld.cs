@@ -3,21 +3,21 @@ using TapSprint.Engine.Storage;
 
 namespace TapSprint.Game.Tests;
 
-using World = TapSprint.Engine.Core.World;
+using World = World;
 
 /// <summary>A fresh headless world with in-memory stores, disposed after the test.</summary>
 public class GameWorld : IDisposable
 {
     public GameWorld()
     {
-        World = new Engine.Core.World(new WorldOptions { ThrowOnError = true });
+        World = new World(new WorldOptions { ThrowOnError = true });
         Prefs = KeyValueStore.InMemory();
         Saves = SaveFileStore.InMemory();
         World.SetService(Prefs);
         World.SetService(Saves);
     }
 
-    public Engine.Core.World World { get; }
+    public World World { get; }
 
     public KeyValueStore Prefs { get; }
 

@@ -7,7 +7,7 @@ using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Tests;
 
-using World = TapSprint.Engine.Core.World;
+using World = World;
 
 /// <summary>
 /// A headless run of the game with a manual clock, seeded draws and a fake ad layer. The stores
@@ -29,7 +29,7 @@ public class MainSceneWorld : IDisposable
         World = Open();
     }
 
-    public Engine.Core.World World { get; private set; }
+    public World World { get; private set; }
 
     public KeyValueStore Prefs { get; private set; }
 
@@ -70,9 +70,9 @@ public class MainSceneWorld : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private Engine.Core.World Open()
+    private World Open()
     {
-        var world = new Engine.Core.World(new WorldOptions { ThrowOnError = true });
+        var world = new World(new WorldOptions { ThrowOnError = true });
         world.SetService(Prefs);
         world.SetService(Saves);
         world.SetService<IWallClock>(WallClock);

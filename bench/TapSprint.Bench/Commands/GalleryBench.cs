@@ -11,6 +11,7 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Engine.UI;
 using TapSprint.Engine.UI.Drawing;
 using TapSprint.Game.Scenes;
+using TapSprint.Game.Scenes.Show;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;

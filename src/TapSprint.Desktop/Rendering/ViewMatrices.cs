@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Mathematics;
-using EngineCamera = TapSprint.Engine.Rendering.Camera;
+using TapSprint.Engine.Rendering.Cameras;
+using EngineCamera = TapSprint.Engine.Rendering.Cameras.Camera;
 
 namespace TapSprint.Desktop.Rendering;
 

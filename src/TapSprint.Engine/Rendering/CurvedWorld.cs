@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Rendering.Cameras;
 
 namespace TapSprint.Engine.Rendering;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering.Cameras;
+using TapSprint.Engine.Rendering.Particles;
 
 namespace TapSprint.Engine.Rendering;
 

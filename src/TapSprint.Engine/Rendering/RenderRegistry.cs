@@ -1,4 +1,6 @@
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Rendering.Cameras;
+using TapSprint.Engine.Rendering.Particles;
 
 namespace TapSprint.Engine.Rendering;
 

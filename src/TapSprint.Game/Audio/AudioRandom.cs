@@ -8,5 +8,5 @@ internal static class AudioRandom
 {
     private static readonly Rng s_fallback = new(0xA0D10);
 
-    public static Rng For(Engine.Core.World? world) => world?.GetService<Rng>() ?? s_fallback;
+    public static Rng For(World? world) => world?.GetService<Rng>() ?? s_fallback;
 }

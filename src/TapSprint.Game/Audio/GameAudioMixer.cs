@@ -33,7 +33,7 @@ public static class GameAudioMixer
     }
 
     /// <summary>The world's mixer service, created and registered on first use.</summary>
-    public static AudioMixer For(Engine.Core.World world)
+    public static AudioMixer For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.GetService<AudioMixer>() is { } mixer)

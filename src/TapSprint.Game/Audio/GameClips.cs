@@ -11,9 +11,9 @@ namespace TapSprint.Game.Audio;
 public static class GameClips
 {
     /// <summary>The current world's clip named <paramref name="name"/>; null (with a warning) when none has it.</summary>
-    public static AudioClip? Get(string name) => Get(Engine.Core.World.Current, name);
+    public static AudioClip? Get(string name) => Get(World.Current, name);
 
-    public static AudioClip? Get(Engine.Core.World world, string name)
+    public static AudioClip? Get(World world, string name)
     {
         var clip = Library(world).GetClip(name);
         if (clip is null)
@@ -24,7 +24,7 @@ public static class GameClips
     }
 
     /// <summary>The world's library, installing the silent one from the sound table when the host set none.</summary>
-    public static IClipLibrary Library(Engine.Core.World world)
+    public static IClipLibrary Library(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.GetService<IClipLibrary>() is { } library)

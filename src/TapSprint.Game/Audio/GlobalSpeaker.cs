@@ -4,6 +4,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.Tweening;
 using TapSprint.Game.Core;
 

@@ -47,7 +47,7 @@ public sealed class BotPlayer : IInputSource
     public List<string> Presses { get; } = [];
 
     /// <summary>Wraps the world's input source; the bot's presses go in after the real ones.</summary>
-    public static BotPlayer Install(Engine.Core.World world, int seed)
+    public static BotPlayer Install(World world, int seed)
     {
         var input = world.GetService<InputSystem>() ?? InputSystem.Install(world, new ScriptedInput());
         var bot = new BotPlayer(input.Source, seed);
@@ -58,7 +58,7 @@ public sealed class BotPlayer : IInputSource
     public void Poll(InputState state)
     {
         _inner.Poll(state);
-        if (Engine.Core.World.CurrentOrNull is not { } world)
+        if (World.CurrentOrNull is not { } world)
         {
             return;
         }

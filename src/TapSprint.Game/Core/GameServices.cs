@@ -12,7 +12,7 @@ namespace TapSprint.Game.Core;
 public static class GameServices
 {
     /// <summary>The world's wall clock, or the machine's clock when none is set.</summary>
-    public static IWallClock WallClock => Engine.Core.World.CurrentOrNull?.GetService<IWallClock>() ?? SystemWallClock.Instance;
+    public static IWallClock WallClock => World.CurrentOrNull?.GetService<IWallClock>() ?? SystemWallClock.Instance;
 
     /// <summary>
     /// The world's random source. A world without one gets a clock-seeded source, registered so
@@ -22,7 +22,7 @@ public static class GameServices
     {
         get
         {
-            var world = Engine.Core.World.Current;
+            var world = World.Current;
             if (world.GetService<Rng>() is { } rng)
             {
                 return rng;
@@ -34,5 +34,5 @@ public static class GameServices
     }
 
     /// <summary>The rewarded-ad layer, or one that never has an ad to show.</summary>
-    public static IRewardedAds Ads => Engine.Core.World.CurrentOrNull?.GetService<IRewardedAds>() ?? NoRewardedAds.Instance;
+    public static IRewardedAds Ads => World.CurrentOrNull?.GetService<IRewardedAds>() ?? NoRewardedAds.Instance;
 }

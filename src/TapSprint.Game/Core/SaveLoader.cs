@@ -7,7 +7,7 @@ namespace TapSprint.Game.Core;
 public static class SaveLoader
 {
     /// <summary>The key-value store of the running game.</summary>
-    public static KeyValueStore Store => Engine.Core.World.Current.GetRequiredService<KeyValueStore>();
+    public static KeyValueStore Store => World.Current.GetRequiredService<KeyValueStore>();
 
     /// <summary>Flushes the key-value store to disk.</summary>
     public static void SaveAll() => Store.Save();

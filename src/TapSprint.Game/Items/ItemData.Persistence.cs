@@ -21,7 +21,7 @@ public partial class ItemData
     public static string HeadKey(int index) => "head" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The working copy of this authored record with the saved state of the world's save file store applied.</summary>
-    public ItemData LoadItemData() => LoadItemData(Engine.Core.World.Current.GetRequiredService<SaveFileStore>());
+    public ItemData LoadItemData() => LoadItemData(World.Current.GetRequiredService<SaveFileStore>());
 
     /// <summary>
     /// Makes the working copy and applies the saved ownership, unlocks and legendary counter.
@@ -80,7 +80,7 @@ public partial class ItemData
     }
 
     /// <summary>Writes the saved state to the world's save file store.</summary>
-    public void SaveItemData() => SaveItemData(Engine.Core.World.Current.GetRequiredService<SaveFileStore>());
+    public void SaveItemData() => SaveItemData(World.Current.GetRequiredService<SaveFileStore>());
 
     /// <summary>
     /// Writes unlocked groups as false, owned items as true and the legendary counter, in one

@@ -6,9 +6,9 @@ namespace TapSprint.Game.Platform;
 public static class Haptics
 {
     /// <summary>The current world's player.</summary>
-    public static IHapticsPlayer Player => For(Engine.Core.World.Current);
+    public static IHapticsPlayer Player => For(World.Current);
 
-    public static IHapticsPlayer For(Engine.Core.World world)
+    public static IHapticsPlayer For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.GetService<IHapticsPlayer>() is { } player)

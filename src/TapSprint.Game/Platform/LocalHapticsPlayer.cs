@@ -15,7 +15,7 @@ public sealed class LocalHapticsPlayer : IHapticsPlayer
     /// <param name="clock">Seconds for the time stamps; the current world's unscaled time when null.</param>
     public LocalHapticsPlayer(Func<float>? clock = null)
     {
-        _clock = clock ?? (static () => Engine.Core.World.CurrentOrNull?.Time.unscaledTime ?? 0f);
+        _clock = clock ?? (static () => World.CurrentOrNull?.Time.unscaledTime ?? 0f);
     }
 
     public bool HapticsEnabled { get; set; } = true;

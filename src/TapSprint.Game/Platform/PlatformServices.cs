@@ -17,7 +17,7 @@ public static class PlatformServices
     /// to <see cref="AnalyticsJournal.FileName"/> in the data folder, and the reachability check.
     /// </summary>
     /// <returns>The network, for the ad card view to follow.</returns>
-    public static SimulatedAdNetwork Register(Engine.Core.World world, GameSetupOptions options)
+    public static SimulatedAdNetwork Register(World world, GameSetupOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);

@@ -42,7 +42,7 @@ public sealed class EnemyDirector
     /// <summary>The win counter that adds rival levels.</summary>
     public int BoostCount => _boostCount;
 
-    private static SaveFileStore Saves => Engine.Core.World.Current.GetRequiredService<SaveFileStore>();
+    private static SaveFileStore Saves => World.Current.GetRequiredService<SaveFileStore>();
 
     /// <summary>A working copy of this record holding the stored knobs.</summary>
     public EnemyDirector Load()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Storage;
-using TapSprint.Game.World;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Race;
 
@@ -47,7 +47,7 @@ public sealed class LocationChunksData
 
     private string SkyIndexKey => SkyIndexKeyPrefix + raceName;
 
-    private static SaveFileStore? Saves => Engine.Core.World.CurrentOrNull?.GetService<SaveFileStore>();
+    private static SaveFileStore? Saves => World.CurrentOrNull?.GetService<SaveFileStore>();
 
     /// <summary>Moves on to the next sky look, back to the first after the last, and stores the index.</summary>
     public void NextSky()

@@ -5,7 +5,7 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
-using TapSprint.Game.World;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Race;
 

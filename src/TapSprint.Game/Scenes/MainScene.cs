@@ -4,10 +4,11 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
-using TapSprint.Game.World;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Scenes;
 
@@ -46,7 +47,7 @@ public static class MainScene
 
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
-        clicker.trainingScene = Characters.TrainingSceneBuilder.Build(scene);
+        clicker.trainingScene = Training.TrainingSceneBuilder.Build(scene);
         InterfaceShell.Build();
         var training = TrainingScreenBuilder.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;

@@ -3,7 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
-using TapSprint.Game.World;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Scenes;
 

@@ -2,11 +2,11 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.UI;
-
 namespace TapSprint.Game.Scenes;
 
-using World = TapSprint.Engine.Core.World;
+using World = World;
 
 /// <summary>Small builders scenes share: lit shapes, a bent road with lane marks, a sky and sun, labels.</summary>
 public static class SceneKit
@@ -65,7 +65,7 @@ public static class SceneKit
         Shape(name, Primitives.Plane(width, length, 4, Math.Max(1, (int)(length / 3f))), color, new Vector3(0f, -0.02f, centerZ), parent, shadow: false);
 
     /// <summary>A day sky with a sun, a soft ambient and fog in the horizon colour.</summary>
-    public static SkyDome DaySky(Engine.Core.World world, Color top, Color horizon, Color bottom)
+    public static SkyDome DaySky(World world, Color top, Color horizon, Color bottom)
     {
         var go = new GameObject("Sky");
         var dome = go.AddComponent<SkyDome>();

@@ -55,7 +55,7 @@ public static class WidgetTemplates
     /// <summary>The pop-up manager on its own canvas above the screens.</summary>
     public static PopUpManager CreatePopUpManager()
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var canvas = UIFactory.CreateCanvas(nameof(PopUpManager), PopUpSortOrder);
             var manager = canvas.gameObject.AddComponent<PopUpManager>();
@@ -67,7 +67,7 @@ public static class WidgetTemplates
     /// <summary>A money pill that follows the player's money.</summary>
     public static MoneyWriter CreateMoneyLabel(Transform parent, Vector2 size, Vector2 position)
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var pill = Rounded("Money", parent, size, Panel, position);
             pill.raycastTarget = false;
@@ -83,7 +83,7 @@ public static class WidgetTemplates
     /// <summary>The flying key, hidden until played; give it the whole canvas as parent so it draws over the screens.</summary>
     public static KeyAddAnimation CreateKeyAddAnimation(Transform parent)
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var root = UIFactory.CreateElement(nameof(KeyAddAnimation), parent, new Vector2(220, 220));
             var visuals = UIFactory.CreateElement("Base", root.transform, new Vector2(220, 220));
@@ -137,7 +137,7 @@ public static class WidgetTemplates
     /// <summary>The daily key gift: a holder that stays active and the gold control it shows and hides.</summary>
     public static GiftButton CreateGiftButton(Transform parent, Vector2 position, KeyAddAnimation? keyAddAnimation, Transform? storeButton)
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var holder = UIFactory.CreateElement(nameof(GiftButton), parent, new Vector2(200, 200), position);
             var button = UIFactory.CreateButton("Button", holder.transform, new Vector2(200, 200), KeyGold, "", 44);
@@ -161,7 +161,7 @@ public static class WidgetTemplates
     /// <summary>A blue rewarded-extra control with a bottom progress fill and the ad mark in its corner.</summary>
     public static BonusButton CreateBonusButton(Transform parent, Vector2 size, Vector2 position, RewardedPlacement placement, string caption)
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var button = UIFactory.CreateButton(placement.ToString(), parent, size, AdBlue, "", 48, position);
             var face = button.GetComponent<Image>()!;
@@ -224,7 +224,7 @@ public static class WidgetTemplates
     /// <summary>The stamina bar: orange to yellow as it fills while running, greyed when tired, with its count.</summary>
     public static StaminaBar CreateStaminaBar(Transform parent, Vector2 size, Vector2 position)
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var back = Rounded(nameof(StaminaBar), parent, size, Panel, position);
             back.outlineColor = Outline;
@@ -256,7 +256,7 @@ public static class WidgetTemplates
     /// </summary>
     public static UISpeedometr CreateSpeedometer(Transform parent, float size, Vector2 position)
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var root = UIFactory.CreateElement(nameof(UISpeedometr), parent, new Vector2(size, size), position);
             var body = UIFactory.CreateElement("Base", root.transform, new Vector2(size, size));
@@ -324,7 +324,7 @@ public static class WidgetTemplates
     /// <summary>A box whose width follows its label, with the given inner margins.</summary>
     public static RectTransformTextSizer CreateTextSizer(Transform parent, float height, string text, float fontSize, Color color, float left, float right, Vector2 position)
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var box = Rounded(nameof(RectTransformTextSizer), parent, new Vector2(left + right, height), Panel, position);
             box.raycastTarget = false;
@@ -341,7 +341,7 @@ public static class WidgetTemplates
     /// <summary>An item cell: rarity background and letter, icon, equipped frame, new marker and lock.</summary>
     public static UIItemElement CreateItemCell(Transform parent, Vector2 size, ItemData.Item.Type itemType)
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var root = UIFactory.CreateElement(nameof(UIItemElement), parent, size);
             var card = Rounded("Base", root.transform, size, Color.white, Vector2.Zero);
@@ -408,7 +408,7 @@ public static class WidgetTemplates
     /// <summary>A red "!" badge in the top right corner of <paramref name="parent"/>, shown while its count is above 0.</summary>
     public static UpgradeNotification CreateBadge(Transform parent, UpgradeNotification.Target target, Vector2 position)
     {
-        using (Engine.Core.World.Current.BeginBuild())
+        using (World.Current.BeginBuild())
         {
             var holder = UIFactory.CreateElement(nameof(UpgradeNotification), parent, new Vector2(64, 64), position);
             var badge = UIFactory.CreateImage("Badge", holder.transform, new Vector2(64, 64), BadgeRed);

@@ -3,7 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
 using TapSprint.Engine.UI;
-using TapSprint.Game.World;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Scenes;
 
@@ -29,8 +29,8 @@ public static class WorldScene
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.97f, 0.9f, 1f);
         light.intensity = 1.05f;
-        RenderSettings.For(Engine.Core.World.Current).sun = light;
-        RenderSettings.For(Engine.Core.World.Current).ambientLight = new Color(0.58f, 0.6f, 0.68f, 1f);
+        RenderSettings.For(World.Current).sun = light;
+        RenderSettings.For(World.Current).ambientLight = new Color(0.58f, 0.6f, 0.68f, 1f);
 
         var sky = root.AddComponent<SkyDome>();
         sky.rotationSpeed = 0f;

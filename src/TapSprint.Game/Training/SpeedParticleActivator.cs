@@ -1,4 +1,5 @@
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Particles;
 
 namespace TapSprint.Game.Training;
 

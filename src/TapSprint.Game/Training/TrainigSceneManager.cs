@@ -1,6 +1,7 @@
 using System.Globalization;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.UI.Widgets;

@@ -2,7 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Rendering;
 using TapSprint.Game.Audio;
 using TapSprint.Game.UI.Widgets;
-using TapSprint.Game.World;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Training;
 

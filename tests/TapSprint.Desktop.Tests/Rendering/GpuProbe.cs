@@ -5,6 +5,7 @@ using TapSprint.Desktop.Text;
 using TapSprint.Desktop.Windowing;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Cameras;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 
 namespace TapSprint.Desktop.Tests.Rendering;

@@ -1,6 +1,7 @@
 using TapSprint.Desktop.Rendering;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Cameras;
 
 namespace TapSprint.Desktop.Tests.Rendering;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Desktop.Rendering;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Cameras;
 
 namespace TapSprint.Desktop.Tests.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.Tests.Mathematics;
 
 namespace TapSprint.Engine.Tests.Rendering;

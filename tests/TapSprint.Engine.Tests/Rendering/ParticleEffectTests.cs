@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Particles;
 using TapSprint.Engine.Tests.Mathematics;
 
 namespace TapSprint.Engine.Tests.Rendering;

@@ -2,6 +2,7 @@ using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Game.Audio;
 
 namespace TapSprint.Game.Tests.Audio;
@@ -151,8 +152,8 @@ public sealed class GlobalSpeakerTests : SpeakerWorld
         Tick();
         var speaker = Speaker;
         Assert.Null(speaker.cam);
-        var later = new GameObject("Race Camera") { tag = TapSprint.Engine.Rendering.Camera.MainCameraTag };
-        later.AddComponent<TapSprint.Engine.Rendering.Camera>();
+        var later = new GameObject("Race Camera") { tag = TapSprint.Engine.Rendering.Cameras.Camera.MainCameraTag };
+        later.AddComponent<TapSprint.Engine.Rendering.Cameras.Camera>();
         later.transform.position = At(10f);
         speaker.Init();
         speaker.soundDistCurve = Curve.Linear(0f, 1f, 20f, 0f);
@@ -170,8 +171,8 @@ public sealed class GlobalSpeakerTests : SpeakerWorld
         var speaker = Speaker;
         speaker.Init();
         Assert.Null(speaker.cam);
-        var later = new GameObject("Training Camera") { tag = TapSprint.Engine.Rendering.Camera.MainCameraTag };
-        later.AddComponent<TapSprint.Engine.Rendering.Camera>();
+        var later = new GameObject("Training Camera") { tag = TapSprint.Engine.Rendering.Cameras.Camera.MainCameraTag };
+        later.AddComponent<TapSprint.Engine.Rendering.Cameras.Camera>();
         later.transform.position = At(10f);
         Tick();
         speaker.soundDistCurve = Curve.Linear(0f, 1f, 20f, 0f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Game.Audio;
 
 namespace TapSprint.Game.Tests.Audio;
@@ -16,8 +17,8 @@ public class SpeakerWorld : GameWorld
         World.SetService(new Rng(1234));
         if (withCamera)
         {
-            Camera = new GameObject("Main Camera") { tag = TapSprint.Engine.Rendering.Camera.MainCameraTag };
-            Camera.AddComponent<TapSprint.Engine.Rendering.Camera>();
+            Camera = new GameObject("Main Camera") { tag = TapSprint.Engine.Rendering.Cameras.Camera.MainCameraTag };
+            Camera.AddComponent<TapSprint.Engine.Rendering.Cameras.Camera>();
         }
     }
 

@@ -4,7 +4,7 @@ using TapSprint.Game.Platform;
 
 namespace TapSprint.Game.Tests.Audio;
 
-using World = TapSprint.Engine.Core.World;
+using World = World;
 
 public sealed class VibrateManagerTests : GameWorld
 {

@@ -4,7 +4,7 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Race;
-using TapSprint.Game.World;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Tests.Content;
 

@@ -9,7 +9,7 @@ using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Tests.Platform;
 
-using World = TapSprint.Engine.Core.World;
+using World = World;
 
 public sealed class AdCardViewTests : IDisposable
 {

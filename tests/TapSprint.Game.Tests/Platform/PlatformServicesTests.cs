@@ -8,7 +8,7 @@ using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Tests.Platform;
 
-using World = TapSprint.Engine.Core.World;
+using World = World;
 
 public sealed class PlatformServicesTests : IDisposable
 {

@@ -2,6 +2,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Scenes;
+using TapSprint.Game.Scenes.Training;
 
 namespace TapSprint.Game.Tests.Progression;
 

@@ -1,6 +1,6 @@
 using TapSprint.Engine.Core;
 using TapSprint.Game.Race;
-using TapSprint.Game.World;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Tests.Race;
 

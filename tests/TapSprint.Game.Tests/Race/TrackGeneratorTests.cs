@@ -6,7 +6,8 @@ using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
 using TapSprint.Game.Scenes;
-using TapSprint.Game.World;
+using TapSprint.Game.Scenes.Race;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Tests.Race;
 

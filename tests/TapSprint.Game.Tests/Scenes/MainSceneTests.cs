@@ -11,11 +11,10 @@ using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
 using TapSprint.Game.UI.Widgets;
-using TapSprint.Game.World;
-
+using TapSprint.Game.WorldLook;
 namespace TapSprint.Game.Tests.Scenes;
 
-using World = TapSprint.Engine.Core.World;
+using World = World;
 
 public sealed class MainSceneTests : MainSceneWorld
 {
@@ -70,7 +69,7 @@ public sealed class MainSceneTests : MainSceneWorld
     {
         using var folder = new TempFolder();
         World.Dispose();
-        using var world = new Engine.Core.World(new WorldOptions { ThrowOnError = true });
+        using var world = new World(new WorldOptions { ThrowOnError = true });
         GameSetup.Configure(world, new GameSetupOptions { DataFolder = folder.Path, Seed = 5, Clock = WallClock });
 
         Assert.True(world.Scenes.IsRegistered(MainScene.Name));

@@ -9,7 +9,7 @@ using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Tests.Services;
 
-using World = TapSprint.Engine.Core.World;
+using World = World;
 
 /// <summary>
 /// A headless run of the main scene with the ad controller and the analytics reporter, a fake ad

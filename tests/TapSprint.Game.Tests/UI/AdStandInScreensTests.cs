@@ -8,7 +8,7 @@ using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Tests.UI;
 
-using World = TapSprint.Engine.Core.World;
+using World = World;
 
 public sealed class AdStandInScreensTests : IDisposable
 {

@@ -1,4 +1,5 @@
 using TapSprint.Engine.Mathematics;
+using TapSprint.Game.Scenes.Items;
 
 namespace TapSprint.Game.Scenes.Characters;
 

@@ -4,6 +4,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
 using TapSprint.Game.Items.Equipment;
+using TapSprint.Game.Scenes.Items;
 
 namespace TapSprint.Game.Scenes.Characters;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Particles;
 
 namespace TapSprint.Game.Scenes.Characters;
 

@@ -4,6 +4,7 @@ using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Particles;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Input;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 

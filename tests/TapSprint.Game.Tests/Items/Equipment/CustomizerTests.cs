@@ -2,6 +2,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Items.Equipment;
 using TapSprint.Game.Scenes.Characters;
+using TapSprint.Game.Scenes.Items;
 
 namespace TapSprint.Game.Tests.Items.Equipment;
 

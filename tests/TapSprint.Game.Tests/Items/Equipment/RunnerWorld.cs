@@ -4,6 +4,7 @@ using TapSprint.Engine.Mathematics;
 using TapSprint.Game.Items;
 using TapSprint.Game.Items.Equipment;
 using TapSprint.Game.Scenes.Characters;
+using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Training;
 
 namespace TapSprint.Game.Tests.Items.Equipment;

@@ -1,0 +1,417 @@
+using System.Numerics;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Tweening;
+using TapSprint.Engine.UI;
+using TapSprint.Game.Audio;
+using TapSprint.Game.Progression;
+using TapSprint.Game.Training;
+using TapSprint.Game.UI;
+using TapSprint.Game.UI.Training;
+using TapSprint.Game.UI.Widgets;
+using ValueType = TapSprint.Game.Progression.UpgradeCharacterValue.ValueType;
+
+namespace TapSprint.Game.Scenes.Training;
+
+/// <summary>
+/// Lays out the training screen for a portrait phone (1080×1920 reference): money, power and
+/// keys along the top, the speed dial and stamina bar above the thumbs, the runner in the
+/// middle left, coach, store and race at the sides, and the three upgrade cards at the bottom.
+/// </summary>
+public static class TrainingScreenBuilder
+{
+    public const int SortOrder = 10;
+
+    public const string CanvasName = "Training Canvas";
+
+    // icons the host draws from shapes
+    public const string KeyIcon = "icon/key";
+
+    public static readonly Color Primary = Color.FromHex("#3CCB4A");
+    public static readonly Color Secondary = Color.FromHex("#2F8CFF");
+    public static readonly Color Ink = Color.FromHex("#1B2430");
+    public static readonly Color PowerPurple = Color.FromHex("#9B5CFF");
+    public static readonly Color SpeedCyan = Color.FromHex("#35D4FF");
+    public static readonly Color StaminaOrange = Color.FromHex("#FF9A1F");
+    public static readonly Color CostRed = Color.FromHex("#E5413A");
+
+    private static readonly Vector2 GiftPosition = new(-420, 160);
+
+    /// <summary>Builds the screen into the scene being loaded and returns its panel.</summary>
+    public static UIPanelTraining Build(Scene scene)
+    {
+        UISystem.Install(World.Current);
+        var canvas = UIFactory.CreateCanvas(CanvasName, SortOrder);
+        var root = canvas.transform;
+        var parts = new TrainingPanelParts();
+
+
+        var panelRect = UIFactory.CreateStretched("UIPanelTraining", root);
+        var panelObject = panelRect.gameObject;
+        var panel = panelObject.AddComponent<UIPanelTraining>();
+        var p = panelRect.transform;
+
+        TopBar(p, parts);
+        SpeedDial(p, parts);
+        StaminaBar(p, parts);
+        SideButtons(p, parts, panel);
+        UpgradeCards(p, parts);
+        Tutorial(p, parts);
+        CountdownBadge(p, parts);
+
+        PopUps(root, parts);
+        parts.paymentSound = GameClips.Get("coin");
+
+        // the key flies over every part of the screen, so it sits last on the canvas
+        parts.keyAddAnimation = WidgetTemplates.CreateKeyAddAnimation(root);
+        parts.giftButton = WidgetTemplates.CreateGiftButton(p, GiftPosition, parts.keyAddAnimation, parts.storeButton?.transform);
+
+        panel.Bind(parts);
+        if (EngineObject.FindObjectOfType<TrainigSceneManager>() is { } stage)
+        {
+            panel.openStoreCamera = () => ShowStoreView(stage);
+        }
+        if (EngineObject.FindObjectOfType<UIManager>() is { } screens)
+        {
+            screens.menu = panel;
+            screens.keyAddAnimation = parts.keyAddAnimation;
+        }
+        return panel;
+    }
+
+    /// <summary>Hands the view from the training camera to the store camera.</summary>
+    public static void ShowStoreView(TrainigSceneManager stage)
+    {
+        if (stage._runCam is { } run)
+        {
+            run.enabled = false;
+        }
+        if (stage._storeCam is { } store)
+        {
+            store.enabled = true;
+        }
+    }
+
+    private static void TopBar(Transform p, TrainingPanelParts parts)
+    {
+        var money = Pill("Money", p, new Vector2(460, 120), new Vector2(-285, 850));
+        parts.moneyText = Label("Text", money.transform, "", 80);
+        var track = Rounded("MoneyTrack", p, new Vector2(420, 26), new Vector2(-285, 770), new Color(0.105f, 0.14f, 0.19f, 0.8f), 13);
+        var fill = Rounded("MoneyFill", track.transform, new Vector2(408, 16), Vector2.Zero, WidgetTemplates.MoneyGreen, 8);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        parts.moneyFill = fill;
+
+        var power = Pill("Power", p, new Vector2(290, 120), new Vector2(150, 850));
+        parts.powerPanel = power.rectTransform;
+        var bolt = Circle("Icon", power.transform, 84, new Vector2(-88, 0), PowerPurple);
+        Label("Glyph", bolt.transform, "P", 56);
+        parts.powerText = Label("Text", Area("Value", power.transform, new Vector2(180, 120), new Vector2(40, 0)), "0", 72);
+
+        var keys = Pill("Keys", p, new Vector2(220, 120), new Vector2(420, 850));
+        Icon("Icon", keys.transform, KeyIcon, 84, new Vector2(-52, 0), WidgetTemplates.KeyGold);
+        parts.keysText = Label("Text", Area("Value", keys.transform, new Vector2(110, 120), new Vector2(50, 0)), "0", 72);
+    }
+
+    private static void SpeedDial(Transform p, TrainingPanelParts parts)
+    {
+        var root = UIFactory.CreateElement("Speedometer", p, new Vector2(380, 380), new Vector2(0, 560));
+        var dial = Circle("Body", root.transform, 380, Vector2.Zero, Ink);
+        dial.outlineWidth = 10;
+        dial.outlineColor = Color.white;
+        var body = dial.transform;
+        var arcs = new List<Image>();
+        var arc = Circle("Arc", body, 330, Vector2.Zero, SpeedCyan);
+        arc.fillMethod = FillMethod.Radial360;
+        arc.fillAmount = 0.5f;
+        arc.fillOrigin = 3;
+        arcs.Add(arc);
+        var hot = Circle("HotArc", body, 330, Vector2.Zero, Color.FromHex("#FF5A3C"));
+        hot.fillMethod = FillMethod.Radial360;
+        hot.fillAmount = 0.12f;
+        hot.fillOrigin = 3;
+        arcs.Add(hot);
+        Circle("Inner", body, 280, Vector2.Zero, Ink);
+        var marks = new List<Transform>();
+        for (var i = 0; i <= 4; i++)
+        {
+            var pivot = UIFactory.CreateElement("Mark" + i, body, new Vector2(10, 10));
+            pivot.transform.localRotation = Facing(90f - 45f * i);
+            var tick = Rounded("Tick", pivot.transform, new Vector2(12, 34), new Vector2(0, 118), Color.white, 6);
+            tick.raycastTarget = false;
+            marks.Add(pivot.transform);
+        }
+        var needle = UIFactory.CreateElement("Needle", body, new Vector2(10, 10));
+        Rounded("Blade", needle.transform, new Vector2(16, 140), new Vector2(0, 62), Color.FromHex("#FF4D4D"), 8);
+        Circle("Cap", body, 44, Vector2.Zero, Color.white);
+        var speed = Label("Speed", Area("SpeedArea", body, new Vector2(300, 100), new Vector2(0, -72)), "0", 80);
+        speed.color = SpeedCyan;
+        Label("Unit", Area("UnitArea", body, new Vector2(200, 50), new Vector2(0, -124)), "km/h", 36);
+
+        var speedometer = root.gameObject.AddComponent<UISpeedometr>();
+        speedometer._arrow = needle.transform;
+        speedometer._base = body;
+        speedometer._arrowMinAngle = 90f;
+        speedometer._arrowMaxAngle = -90f;
+        speedometer._arrowShake = Curve.Linear(0f, 0f, 30f, 4f);
+        speedometer._maxSpeedText = speed;
+        speedometer._arrowPointArray = [.. marks];
+        speedometer._arrowCanvasArray = [.. arcs];
+        speedometer._hotBorderArrow = dial;
+        speedometer._hotProgressColor = Gradient.Between(Color.white, Color.FromHex("#FF3B2F"));
+        parts.speedometer = speedometer;
+    }
+
+    private static void StaminaBar(Transform p, TrainingPanelParts parts)
+    {
+        var frame = Rounded("StaminaBar", p, new Vector2(660, 76), new Vector2(0, 290), Ink, 38);
+        frame.outlineWidth = 5;
+        frame.outlineColor = Color.white;
+        var fill = Rounded("Fill", frame.transform, new Vector2(644, 60), Vector2.Zero, StaminaOrange, 30);
+        fill.fillMethod = FillMethod.Horizontal;
+        var text = Label("Text", frame.transform, "", 48);
+        var bar = frame.gameObject.AddComponent<StaminaBar>();
+        bar._progressBar = fill;
+        bar._text = text;
+        var active = frame.gameObject.AddComponent<UIGradient>();
+        active.target = fill;
+        active.gradient = Gradient.Between(Color.FromHex("#FF6A1F"), Color.FromHex("#FFD23C"));
+        var tired = frame.gameObject.AddComponent<UIGradient>();
+        tired.target = fill;
+        tired.gradient = Gradient.Between(Color.FromHex("#8A93A0"), Color.FromHex("#B9C1CC"));
+        tired.enabled = false;
+        bar._activGradient = active;
+        bar._deactivGradient = tired;
+        parts.staminaBar = bar;
+    }
+
+    private static void PopUps(Transform root, TrainingPanelParts parts)
+    {
+        var manager = EngineObject.FindObjectOfType<PopUpManager>();
+        if (manager is null)
+        {
+            var canvas = UIFactory.CreateCanvas(nameof(PopUpManager), SortOrder + 5);
+            manager = canvas.gameObject.AddComponent<PopUpManager>();
+        }
+        parts.popUps = manager;
+        // starts above the finger; quick taps lean left and right in turn so their numbers do not pile up
+        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"), 30, 150f, 80f);
+        parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"), -130, 50f);
+    }
+
+    private static Template PopUpTemplate(string kind, float size, Color color, float drop = 0f, float rise = 140f, float drift = 0f)
+    {
+        Template? template = null;
+        // shared by every copy, so pop-ups in a quick run lean left and right in turn
+        var side = 1f;
+        template = new Template(kind, root =>
+        {
+            var rt = root.AddComponent<RectTransform>();
+            rt.sizeDelta = new Vector2(420, 120);
+            var text = Label("Text", Area("TextArea", root.transform, new Vector2(420, 120), new Vector2(0, drop)), "", size);
+            text.color = color;
+            text.outlineWidth = 5;
+            var popUp = root.AddComponent<PopUpText>();
+            popUp._text = text;
+            var t = root.transform;
+            var motion = new TransitionPlayer(
+                s =>
+                {
+                    side = -side;
+                    s.Append(t.TweenScale(1.15f, 0.12f).SetEase(Ease.Back))
+                        .Join(t.TweenLocalPosition(t.localPosition + new Vector3(drift * side, rise, 0f), 0.7f).SetEase(Ease.Decelerate))
+                        .Insert(0.35f, Tween.Alpha(text, 0f, 0.35f))
+                        .OnStart(() =>
+                        {
+                            t.localScale = new Vector3(0.6f);
+                            text.alpha = 1f;
+                        });
+                },
+                target: root);
+            popUp.Setup(kind, motion, template);
+        });
+        return template;
+    }
+
+    private static void SideButtons(Transform p, TrainingPanelParts parts, UIPanelTraining panel)
+    {
+        var store = CardButton("StoreButton", p, new Vector2(200, 180), new Vector2(-410, -60), Secondary, "STORE", 44);
+        store.onClick += panel.OnClickOpenStore;
+        parts.storeButton = store;
+        parts.storeLockIcon = Padlock(store.transform);
+
+        var coach = CardButton("CoachButton", p, new Vector2(200, 200), new Vector2(-410, -300), Secondary, "COACH", 44);
+        coach.onClick += panel.OnClickGetTrainer;
+        var fill = Circle("Fill", coach.transform, 170, Vector2.Zero, new Color(1f, 0.79f, 0.24f, 0.75f));
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillOrigin = 2;
+        fill.fillAmount = 0f;
+        fill.transform.SetSiblingIndex(0);
+        parts.coachFill = fill;
+        parts.coachAdMarker = PlayBadge(coach.transform, new Vector2(82, 82)).gameObject;
+        parts.coachButton = coach;
+        coach.gameObject.SetActive(false);
+
+        var race = CardButton("RaceButton", p, new Vector2(250, 220), new Vector2(390, -300), Primary, "RACE", 60);
+        race.onClick += panel.OnClickOpenStartRace;
+        parts.raceButton = race;
+        parts.raceLockIcon = Padlock(race.transform);
+    }
+
+    private static void UpgradeCards(Transform p, TrainingPanelParts parts)
+    {
+        var row = UIFactory.CreateElement("ProgressButtons", p, new Vector2(1040, 420), new Vector2(0, -700));
+        parts.progressButtons = row.gameObject.AddComponent<CanvasGroup>();
+        var upgrades = UpgradeManager.Instance;
+        Card(row.transform, "SPEED", ">>", SpeedCyan, upgrades.boost, ValueType.Speed, -350);
+        Card(row.transform, "STAMINA", "+", StaminaOrange, upgrades.stamina, ValueType.Stamina, 0);
+        Card(row.transform, "INCOME", "$", WidgetTemplates.KeyGold, upgrades.income, ValueType.Income, 350);
+    }
+
+    private static void Card(Transform row, string title, string glyph, Color iconColor, UpgradeObject upgrade, ValueType type, float x)
+    {
+        var button = CardButton(title + "Upgrade", row, new Vector2(320, 400), new Vector2(x, 0), Primary, "", 1);
+        var t = button.transform;
+        Label("Title", Area("TitleArea", t, new Vector2(300, 60), new Vector2(0, 150)), title, 44);
+        var icon = Circle("Icon", t, 110, new Vector2(0, 66), iconColor);
+        icon.outlineWidth = 5;
+        icon.outlineColor = Color.white;
+        Label("Glyph", icon.transform, glyph, 56);
+        var value = Label("Value", Area("ValueArea", t, new Vector2(300, 100), new Vector2(0, -40)), "", 84);
+        var block = Rounded("Block", t, new Vector2(320, 400), Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.45f), 80);
+        // the veil darkens the card face only; the labels stay white and legible
+        block.transform.SetSiblingIndex(0);
+        var pricePill = Rounded("PricePill", t, new Vector2(280, 88), new Vector2(0, -142), new Color(0.06f, 0.28f, 0.1f, 0.7f), 44);
+        var red = Rounded("RedCost", pricePill.transform, new Vector2(280, 88), Vector2.Zero, CostRed, 44);
+        var price = Label("Price", pricePill.transform, "", 56);
+        // on the corner, clear of the title
+        var badge = PlayBadge(t, new Vector2(150, 192));
+
+        var panel = button.gameObject.AddComponent<UpgradeValueButton>();
+        var clip = new TransitionPlayer(
+            s => s.Append(t.PunchScale(new Vector3(0.12f, 0.12f, 0f), 0.25f, 6)),
+            target: button);
+        panel.Bind(upgrade, price, badge, block, red, GameClips.Get("ui_buy"), GameClips.Get("ui_fail"), clip);
+        panel.BindValue(value, type);
+        button.onClick += panel.OnClick;
+        badge.gameObject.SetActive(false);
+        block.gameObject.SetActive(false);
+        red.gameObject.SetActive(false);
+    }
+
+    private static void Tutorial(Transform p, TrainingPanelParts parts)
+    {
+        var area = UIFactory.CreateElement("TapTutorial", p, new Vector2(400, 500), new Vector2(30, 70));
+        var tutorial = area.gameObject.AddComponent<TapTutorial>();
+        var ripple = Circle("Ripple", area.transform, 180, new Vector2(-20, 90), new Color(1f, 1f, 1f, 0f));
+        ripple.outlineWidth = 10;
+        ripple.outlineColor = new Color(1f, 1f, 1f, 0.8f);
+        var hand = UIFactory.CreateElement("Hand", area.transform, new Vector2(160, 260), new Vector2(0, -20));
+        hand.pivot = new Vector2(0.4f, 1f);
+        var skin = Color.FromHex("#FFD8B8");
+        var finger = Rounded("Finger", hand.transform, new Vector2(52, 150), new Vector2(-20, 40), skin, 26);
+        finger.outlineWidth = 5;
+        finger.outlineColor = Ink;
+        var palm = Rounded("Palm", hand.transform, new Vector2(130, 130), new Vector2(10, -60), skin, 40);
+        palm.outlineWidth = 5;
+        palm.outlineColor = Ink;
+        // the caption sits under the palm, clear of the race button
+        Label("Text", Area("TextArea", area.transform, new Vector2(420, 80), new Vector2(0, -320)), "TAP TO RUN!", 56);
+        tutorial.Bind(hand.transform, ripple.transform);
+        parts.tapTutorial = tutorial;
+        area.gameObject.SetActive(false);
+    }
+
+    private static void CountdownBadge(Transform p, TrainingPanelParts parts)
+    {
+        var badge = Rounded("AdsCountdown", p, new Vector2(440, 150), new Vector2(0, 120), new Color(0.105f, 0.14f, 0.19f, 0.9f), 40);
+        Label("Caption", Area("CaptionArea", badge.transform, new Vector2(260, 150), new Vector2(-70, 0)), "AD IN", 52);
+        parts.countdownText = Label("Number", Area("NumberArea", badge.transform, new Vector2(140, 150), new Vector2(130, 0)), "3", 100);
+        parts.countdownText.color = WidgetTemplates.KeyGold;
+        parts.countdownObject = badge.gameObject;
+        badge.gameObject.SetActive(false);
+    }
+
+    private static Button CardButton(string name, Transform parent, Vector2 size, Vector2 position, Color color, string text, float fontSize)
+    {
+        var image = Rounded(name, parent, size, position, color, MathF.Min(size.X, size.Y) * 0.25f);
+        image.raycastTarget = true;
+        image.depth = 14;
+        image.depthColor = Darker(color);
+        image.outlineWidth = 4;
+        image.outlineColor = Darker(Darker(color));
+        var button = image.gameObject.AddComponent<Button>();
+        button.pressScale = 0.92f;
+        if (text.Length > 0)
+        {
+            Label("Label", image.transform, text, fontSize);
+        }
+        return button;
+    }
+
+    private static Image Padlock(Transform parent)
+    {
+        var size = parent.gameObject.GetComponent<RectTransform>()!.sizeDelta;
+        var shade = Rounded("Lock", parent, size, Vector2.Zero, new Color(0.08f, 0.1f, 0.14f, 0.55f), MathF.Min(size.X, size.Y) * 0.25f);
+        var badge = Circle("Badge", shade.transform, 84, new Vector2(0, size.Y / 2f), Ink);
+        badge.outlineWidth = 4;
+        badge.outlineColor = WidgetTemplates.KeyGold;
+        Icon("Padlock", badge.transform, WidgetTemplates.PadlockSprite, 56, Vector2.Zero, WidgetTemplates.KeyGold);
+        return shade;
+    }
+
+    private static Image PlayBadge(Transform parent, Vector2 position)
+    {
+        var badge = Circle("AdBadge", parent, 76, position, Color.white);
+        badge.outlineWidth = 5;
+        badge.outlineColor = Ink;
+        Icon("Play", badge.transform, WidgetTemplates.PlaySprite, 44, Vector2.Zero, Color.FromHex("#FF3B6B"));
+        return badge;
+    }
+
+    private static Image Icon(string name, Transform parent, string sprite, float size, Vector2 position, Color color)
+    {
+        var icon = UIFactory.CreateImage(name, parent, new Vector2(size), color, position);
+        icon.sprite = sprite;
+        icon.raycastTarget = false;
+        return icon;
+    }
+
+    private static Image Pill(string name, Transform parent, Vector2 size, Vector2 position)
+    {
+        var pill = Rounded(name, parent, size, position, new Color(0.105f, 0.14f, 0.19f, 0.78f), size.Y / 2);
+        pill.outlineWidth = 4;
+        pill.outlineColor = new Color(1f, 1f, 1f, 0.25f);
+        return pill;
+    }
+
+    private static Image Rounded(string name, Transform parent, Vector2 size, Vector2 position, Color color, float radius) =>
+        Decor(UIFactory.CreateShape(name, parent, size, color, ImageShape.RoundedRectangle, position, radius));
+
+    private static Image Circle(string name, Transform parent, float diameter, Vector2 position, Color color) =>
+        Decor(UIFactory.CreateShape(name, parent, new Vector2(diameter), color, ImageShape.Circle, position));
+
+    // Decoration only: presses go to the buttons beneath.
+    private static Image Decor(Image image)
+    {
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static Transform Area(string name, Transform parent, Vector2 size, Vector2 position) =>
+        UIFactory.CreateElement(name, parent, size, position).transform;
+
+    private static Text Label(string name, Transform parent, string text, float size)
+    {
+        var label = UIFactory.CreateLabel(name, parent, text, size, Color.white);
+        label.bold = true;
+        label.outlineWidth = 4;
+        label.outlineColor = Ink;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return label;
+    }
+
+    private static Quaternion Facing(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+    private static Color Darker(Color c) => new(c.r * 0.72f, c.g * 0.72f, c.b * 0.72f, c.a);
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Tweening;
+using TapSprint.Engine.UI;
+using TapSprint.Game.UI.Widgets;
+
+namespace TapSprint.Game.Scenes.Training;
+
+/// <summary>The floating texts of the training scene: the stamina gift and the coach's shouted speed.</summary>
+public static class WorldPopupTemplates
+{
+    public static readonly Template StaminaUp = Make("StaminaUp", Color.FromHex("#FFC93C"), 84f);
+
+    public static readonly Template CoachShout = Make("CoachShout", Color.FromHex("#5EC8FF"), 72f);
+
+    private static Template Make(string kind, Color color, float size)
+    {
+        Template template = null!;
+        template = new Template(kind, root =>
+        {
+            var rect = root.AddComponent<RectTransform>();
+            rect.sizeDelta = new Vector2(420f, 140f);
+            var label = UIFactory.CreateLabel("Text", root.transform, "", size, color);
+            label.outlineColor = new Color(0.08f, 0.1f, 0.2f, 1f);
+            label.outlineWidth = 4f;
+            label.alignment = TextAnchor.MiddleCenter;
+            var popUp = root.AddComponent<PopUpText>();
+            popUp._text = label;
+            var t = root.transform;
+            var motion = new TransitionPlayer(seq =>
+            {
+                var start = t.localPosition;
+                t.localScale = new Vector3(0.4f);
+                seq.Append(t.TweenScale(Vector3.One, 0.2f).SetEase(Ease.Back));
+                seq.Join(t.TweenLocalPosition(start + new Vector3(0f, 160f, 0f), 0.9f).SetEase(Ease.Decelerate));
+                seq.Insert(0.6f, t.TweenScale(new Vector3(0.01f), 0.3f).SetEase(Ease.Accelerate));
+            });
+            popUp.Setup(kind, motion, template);
+        });
+        return template;
+    }
+}

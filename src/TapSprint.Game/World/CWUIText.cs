@@ -1,9 +1,0 @@
-using TapSprint.Engine.UI;
-
-namespace TapSprint.Game.World;
-
-/// <summary>A floating text over a world object (a racer's place).</summary>
-public sealed class CWUIText : CurvyWorldUI<CWUIText>
-{
-    public Text? text;
-}
