@@ -90,9 +90,7 @@ public static class Palette
     /// <summary>The rarity colours in rarity order (common first).</summary>
     public static IReadOnlyList<Color> Rarities { get; } = [Common, Rare, Epic, Legendary];
 
-    // Text and outlines
-    public static readonly Color Text = Color.white;
-
+    // Outlines and text (labels themselves are white)
     /// <summary>The dark ink of every outline, and of dial faces and badges.</summary>
     public static readonly Color Ink = Color.FromHex("#1B2430");
 
