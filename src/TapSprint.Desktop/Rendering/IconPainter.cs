@@ -1,30 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
 using TapSprint.Engine.UI;
+using TapSprint.Engine.UI.Drawing;
 
 namespace TapSprint.Desktop.Rendering;
 
 /// <summary>
-/// Sprites the host draws from shapes, by name, so the UI has its icons without image files:
-/// a padlock, an ad's play badge, a star, a tick, a cross, a coin, a key, a heart and arrows.
-/// Each fills the largest centred square of its rectangle, tinted by the colour.
+/// Sprites the host draws from shapes, by their <see cref="Icons"/> name, so the UI has its icons
+/// without image files: a padlock, an ad's play badge, a star, a tick, a cross, a coin, a key, a
+/// heart and arrows. Each fills the largest centred square of its rectangle, tinted by the colour.
 /// </summary>
 public static class IconPainter
 {
-    public const string Padlock = "icon/padlock";
-    public const string Play = "icon/play";
-    public const string Star = "icon/star";
-    public const string Check = "icon/check";
-    public const string Cross = "icon/cross";
-    public const string Coin = "icon/coin";
-    public const string Key = "icon/key";
-    public const string Heart = "icon/heart";
-    public const string ArrowLeft = "icon/arrow-left";
-    public const string ArrowRight = "icon/arrow-right";
-    public const string ArrowDown = "icon/arrow-down";
-
-    public static IReadOnlyList<string> Names { get; } = [Padlock, Play, Star, Check, Cross, Coin, Key, Heart, ArrowLeft, ArrowRight, ArrowDown];
-
     /// <summary>Draws the icon into <paramref name="rect"/> (screen pixels); false for a name that is no icon.</summary>
     public static bool TryDraw(string? name, Rect rect, Color color)
     {
@@ -34,7 +21,7 @@ public static class IconPainter
         var dark = new Color((byte)(color.R * 0.55f), (byte)(color.G * 0.55f), (byte)(color.B * 0.55f), color.A);
         switch (name)
         {
-            case Padlock:
+            case Icons.Padlock:
                 Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.2f), s * 0.38f, s * 0.6f, 180f, 360f, 16, color);
                 Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.6f, c.Y - s * 0.22f, s * 0.22f, s * 0.3f), color);
                 Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.38f, c.Y - s * 0.22f, s * 0.22f, s * 0.3f), color);
@@ -42,44 +29,44 @@ public static class IconPainter
                 Raylib.DrawCircleV(new Vector2(c.X, c.Y + s * 0.42f), s * 0.16f, dark);
                 Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.07f, c.Y + s * 0.45f, s * 0.14f, s * 0.3f), dark);
                 return true;
-            case Play:
+            case Icons.Play:
                 Raylib.DrawCircleV(c, s, color);
                 Raylib.DrawTriangle(new Vector2(c.X - s * 0.3f, c.Y - s * 0.45f), new Vector2(c.X - s * 0.3f, c.Y + s * 0.45f), new Vector2(c.X + s * 0.5f, c.Y), dark);
                 return true;
-            case Star:
+            case Icons.Star:
                 DrawStar(c, s, s * 0.45f, color);
                 return true;
-            case Check:
+            case Icons.Check:
                 Raylib.DrawLineEx(new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X - s * 0.2f, c.Y + s * 0.5f), s * 0.32f, color);
                 Raylib.DrawLineEx(new Vector2(c.X - s * 0.3f, c.Y + s * 0.5f), new Vector2(c.X + s * 0.75f, c.Y - s * 0.55f), s * 0.32f, color);
                 return true;
-            case Cross:
+            case Icons.Cross:
                 Raylib.DrawLineEx(new Vector2(c.X - s * 0.6f, c.Y - s * 0.6f), new Vector2(c.X + s * 0.6f, c.Y + s * 0.6f), s * 0.3f, color);
                 Raylib.DrawLineEx(new Vector2(c.X + s * 0.6f, c.Y - s * 0.6f), new Vector2(c.X - s * 0.6f, c.Y + s * 0.6f), s * 0.3f, color);
                 return true;
-            case Coin:
+            case Icons.Coin:
                 Raylib.DrawCircleV(c, s, dark);
                 Raylib.DrawCircleV(new Vector2(c.X, c.Y - s * 0.06f), s * 0.9f, color);
                 Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.06f), s * 0.58f, s * 0.7f, 0f, 360f, 24, dark);
                 return true;
-            case Key:
+            case Icons.Key:
                 Raylib.DrawRing(new Vector2(c.X - s * 0.45f, c.Y), s * 0.2f, s * 0.45f, 0f, 360f, 20, color);
                 Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.05f, c.Y - s * 0.11f, s * 0.95f, s * 0.22f), color);
                 Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.55f, c.Y, s * 0.16f, s * 0.38f), color);
                 Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.25f, c.Y, s * 0.16f, s * 0.3f), color);
                 return true;
-            case Heart:
+            case Icons.Heart:
                 Raylib.DrawCircleV(new Vector2(c.X - s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
                 Raylib.DrawCircleV(new Vector2(c.X + s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
                 Raylib.DrawTriangle(new Vector2(c.X - s * 0.83f, c.Y - s * 0.1f), new Vector2(c.X, c.Y + s * 0.85f), new Vector2(c.X + s * 0.83f, c.Y - s * 0.1f), color);
                 return true;
-            case ArrowLeft:
+            case Icons.ArrowLeft:
                 Arrow(c, s, new Vector2(-1, 0), color);
                 return true;
-            case ArrowRight:
+            case Icons.ArrowRight:
                 Arrow(c, s, new Vector2(1, 0), color);
                 return true;
-            case ArrowDown:
+            case Icons.ArrowDown:
                 Arrow(c, s, new Vector2(0, 1), color);
                 return true;
             default:

@@ -3,6 +3,7 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
+using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Platform;
 
@@ -15,18 +16,6 @@ namespace TapSprint.Game.Platform;
 public sealed class AdCardView : Behaviour
 {
     public const int SortOrder = 10_000;
-
-    private static readonly Color s_backdrop = Color.FromHex("#101418");
-    private static readonly Color s_primary = Color.FromHex("#3CCB4A");
-    private static readonly Color s_secondary = Color.FromHex("#2F8CFF");
-    private static readonly Color s_muted = Color.FromHex("#5A6470");
-    private static readonly Color[] s_creativeColors =
-    [
-        Color.FromHex("#FF7A45"),
-        Color.FromHex("#B45CFF"),
-        Color.FromHex("#2FB8A8"),
-        Color.FromHex("#FFB21F"),
-    ];
 
     private SimulatedAd _ad = null!;
     private Image _progressFill = null!;
@@ -69,7 +58,7 @@ public sealed class AdCardView : Behaviour
     private void Build(SimulatedAd ad, Transform root)
     {
         _ad = ad;
-        UIFactory.CreateStretched("Backdrop", root).gameObject.AddComponent<Image>().color = s_backdrop;
+        UIFactory.CreateStretched("Backdrop", root).gameObject.AddComponent<Image>().color = Palette.AdBackdrop;
 
         var badge = UIFactory.CreateElement("Title", root, new Vector2(600, 90), new Vector2(-190, 860));
         Label(UIFactory.CreateLabel("Text", badge.transform, "Advertisement", 48, Color.white), bold: true);
@@ -83,10 +72,10 @@ public sealed class AdCardView : Behaviour
         var note = UIFactory.CreateElement("Note", creative.transform, new Vector2(820, 260), new Vector2(0, -120));
         Label(UIFactory.CreateLabel("Text", note.transform, "A simulated ad.\nNo real advertiser, nothing tracked.", 44, Color.white), bold: false);
 
-        var bar = UIFactory.CreateImage("Progress", root, new Vector2(900, 32), s_muted, new Vector2(0, -560));
+        var bar = UIFactory.CreateImage("Progress", root, new Vector2(900, 32), Palette.AdMuted, new Vector2(0, -560));
         bar.shape = ImageShape.RoundedRectangle;
         bar.cornerRadius = 16;
-        _progressFill = UIFactory.CreateImage("Fill", bar.transform, new Vector2(900, 32), s_primary);
+        _progressFill = UIFactory.CreateImage("Fill", bar.transform, new Vector2(900, 32), Palette.Primary);
         _progressFill.shape = ImageShape.RoundedRectangle;
         _progressFill.cornerRadius = 16;
         _progressFill.fillMethod = FillMethod.Horizontal;
@@ -95,11 +84,11 @@ public sealed class AdCardView : Behaviour
         var status = UIFactory.CreateElement("Status", root, new Vector2(900, 80), new Vector2(0, -630));
         _status = Label(UIFactory.CreateLabel("Text", status.transform, string.Empty, 40, Color.white), bold: false);
 
-        LearnMoreButton = UIFactory.CreateButton("Learn more", root, new Vector2(620, 160), s_secondary, "Learn more", 52, new Vector2(0, -780));
+        LearnMoreButton = UIFactory.CreateButton("Learn more", root, new Vector2(620, 160), Palette.Secondary, "Learn more", 52, new Vector2(0, -780));
         LearnMoreButton.onClick += () => _ad.ClickLearnMore();
         Label(LearnMoreButton.GetComponentInChildren<Text>()!, bold: true);
 
-        _close = UIFactory.CreateButton("Close", root, new Vector2(440, 140), s_muted, "Close", 44, new Vector2(300, 740));
+        _close = UIFactory.CreateButton("Close", root, new Vector2(440, 140), Palette.AdMuted, "Close", 44, new Vector2(300, 740));
         _close.onClick += () => _ad.Close();
         _closeLabel = Label(_close.GetComponentInChildren<Text>()!, bold: true);
 
@@ -119,7 +108,7 @@ public sealed class AdCardView : Behaviour
         _closeLabel.text = _ad.IsOver ? "Close" : early ? "Skip (no reward)" : "Skip";
         if (_close.targetGraphic is Image image)
         {
-            image.color = early ? s_muted : s_primary;
+            image.color = early ? Palette.AdMuted : Palette.Primary;
         }
     }
 
@@ -138,6 +127,6 @@ public sealed class AdCardView : Behaviour
         {
             sum += c;
         }
-        return s_creativeColors[sum % s_creativeColors.Length];
+        return Palette.AdCreatives[sum % Palette.AdCreatives.Count];
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
+using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Platform;
 
@@ -36,25 +37,25 @@ public sealed class ConsentDialog : IConsentDialog
         }
         _canvas = UIFactory.CreateCanvas("ConsentDialog", sortOrder: 1000);
         var backdrop = UIFactory.CreateStretched("Backdrop", _canvas.transform).gameObject.AddComponent<Image>();
-        backdrop.color = new Color(0.05f, 0.08f, 0.16f, 0.92f);
+        backdrop.color = Palette.Backdrop;
 
         var card = UIFactory.CreateImage("Card", _canvas.transform, new Vector2(900, 980), Color.white);
         card.shape = ImageShape.RoundedRectangle;
         card.cornerRadius = 60;
         card.depth = 18;
-        card.depthColor = Color.FromHex("#C9D3DE");
+        card.depthColor = Palette.CardEdge;
 
-        var title = UIFactory.CreateLabel("Title", card.transform, Title, 84, Color.FromHex("#1D2B44"));
+        var title = UIFactory.CreateLabel("Title", card.transform, Title, 84, Palette.InkOnLight);
         title.bold = true;
         Place(title.rectTransform, new Vector2(780, 130), new Vector2(0, 340));
 
-        var body = UIFactory.CreateLabel("Body", card.transform, Body, 50, Color.FromHex("#3A4A63"));
+        var body = UIFactory.CreateLabel("Body", card.transform, Body, 50, Palette.InkSoftOnLight);
         body.lineSpacing = 1.15f;
         Place(body.rectTransform, new Vector2(760, 380), new Vector2(0, 60));
 
-        AcceptButton = UIFactory.CreateButton("Accept", card.transform, new Vector2(640, 170), Color.FromHex("#3CCB4A"), AcceptLabel, 64, new Vector2(0, -250));
+        AcceptButton = UIFactory.CreateButton("Accept", card.transform, new Vector2(640, 170), Palette.Primary, AcceptLabel, 64, new Vector2(0, -250));
         Style(AcceptButton);
-        DeclineButton = UIFactory.CreateButton("Decline", card.transform, new Vector2(420, 110), Color.FromHex("#8C9AAD"), DeclineLabel, 44, new Vector2(0, -410));
+        DeclineButton = UIFactory.CreateButton("Decline", card.transform, new Vector2(420, 110), Palette.Muted, DeclineLabel, 44, new Vector2(0, -410));
         Style(DeclineButton);
 
         AcceptButton.onClick += () => Answer(true, onConfirmed);
@@ -89,7 +90,7 @@ public sealed class ConsentDialog : IConsentDialog
         image.depthColor = Color.Lerp(image.color, Color.black, 0.3f);
         var label = button.GetComponentInChildren<Text>()!;
         label.bold = true;
-        label.outlineColor = new Color(0, 0, 0, 0.55f);
+        label.outlineColor = Color.black.WithAlpha(0.55f);
         label.outlineWidth = 4;
     }
 }

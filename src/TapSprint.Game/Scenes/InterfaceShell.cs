@@ -17,8 +17,6 @@ public static class InterfaceShell
 
     public const string AdsErrorText = "No video right now.\nPlease try again later!";
 
-    private static readonly Color Outline = new(0.08f, 0.1f, 0.2f, 1f);
-
     public static UIManager Build()
     {
         var manager = new GameObject(nameof(UIManager)).AddComponent<UIManager>();
@@ -47,7 +45,7 @@ public static class InterfaceShell
         window.closableByBack = false;
         var label = UIFactory.CreateLabel("Count", root.transform, string.Empty, 110, Color.white);
         label.bold = true;
-        label.outlineColor = Outline;
+        label.outlineColor = Palette.Ink;
         label.outlineWidth = 5;
         var timer = root.gameObject.AddComponent<UITimer>();
         timer.text = label;
@@ -62,18 +60,18 @@ public static class InterfaceShell
         var window = root.gameObject.AddComponent<WindowToggle>();
         window.dimBackdrop = true;
         window.closeOnBackdropClick = true;
-        var card = UIFactory.CreateImage("Card", root.transform, new Vector2(820, 520), Color.FromHex("#2F8CFF"));
+        var card = UIFactory.CreateImage("Card", root.transform, new Vector2(820, 520), Palette.Secondary);
         card.shape = ImageShape.RoundedRectangle;
         card.cornerRadius = 60;
         card.depth = 14;
         window.content = card.rectTransform;
         var text = UIFactory.CreateLabel("Text", card.transform, AdsErrorText, 52, Color.white);
         text.bold = true;
-        text.outlineColor = Outline;
+        text.outlineColor = Palette.Ink;
         text.outlineWidth = 4;
         text.rectTransform.offsetMin = new Vector2(40, 170);
         text.rectTransform.offsetMax = new Vector2(-40, -40);
-        var ok = UIFactory.CreateButton("Ok", card.transform, new Vector2(360, 150), Color.FromHex("#3CCB4A"), "OK", 56, new Vector2(0, -150));
+        var ok = UIFactory.CreateButton("Ok", card.transform, new Vector2(360, 150), Palette.Primary, "OK", 56, new Vector2(0, -150));
         ok.onClick += window.Hide;
         window.HideImmediate();
         return window;

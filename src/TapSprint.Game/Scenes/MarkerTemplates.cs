@@ -3,6 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
+using TapSprint.Game.UI;
 using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Scenes;
@@ -10,24 +11,22 @@ namespace TapSprint.Game.Scenes;
 /// <summary>The floating tags over racers: name and speed with an aiming ring, and a plain text.</summary>
 public static class MarkerTemplates
 {
-    private static readonly Color s_outline = new(0.08f, 0.1f, 0.16f, 1f);
-
     public static readonly Template StateMarker = new(nameof(CWUIStateMarker), root =>
     {
         var rect = root.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(320f, 200f);
         var marker = root.AddComponent<CWUIStateMarker>();
 
-        var back = UIFactory.CreateImage("Back", root.transform, new Vector2(150f, 150f), new Color(0f, 0f, 0f, 0.25f), new Vector2(0f, -40f));
+        var back = UIFactory.CreateImage("Back", root.transform, new Vector2(150f, 150f), Palette.Trough.WithAlpha(0.25f), new Vector2(0f, -40f));
         back.shape = ImageShape.Circle;
         back.raycastTarget = false;
         back.gameObject.SetActive(false);
-        var progress = UIFactory.CreateImage("Progress", root.transform, new Vector2(150f, 150f), new Color(1f, 0.79f, 0.24f, 1f), new Vector2(0f, -40f));
+        var progress = UIFactory.CreateImage("Progress", root.transform, new Vector2(150f, 150f), Palette.KeyGold, new Vector2(0f, -40f));
         progress.shape = ImageShape.Circle;
         progress.fillMethod = FillMethod.Radial360;
         progress.fillAmount = 0f;
         progress.raycastTarget = false;
-        var complete = UIFactory.CreateImage("Complete", root.transform, new Vector2(170f, 170f), new Color(1f, 0.3f, 0.25f, 0.85f), new Vector2(0f, -40f));
+        var complete = UIFactory.CreateImage("Complete", root.transform, new Vector2(170f, 170f), Palette.Red.WithAlpha(0.85f), new Vector2(0f, -40f));
         complete.shape = ImageShape.Circle;
         complete.outlineWidth = 8f;
         complete.outlineColor = Color.white;
@@ -36,7 +35,7 @@ public static class MarkerTemplates
 
         marker.nicknameText = Label(root.transform, "Nickname", 44f, new Vector2(0f, 60f));
         marker.speedText = Label(root.transform, "Speed", 36f, new Vector2(0f, 10f));
-        marker.speedText.color = new Color(0.45f, 0.95f, 1f, 1f);
+        marker.speedText.color = Palette.SpeedLight;
         marker._backImage = back;
         marker._progress = progress;
         marker._progressComplete = complete;
@@ -56,7 +55,7 @@ public static class MarkerTemplates
         var holder = UIFactory.CreateElement(name, parent, new Vector2(320f, size * 1.3f), position);
         var text = UIFactory.CreateLabel(name + "Label", holder.transform, string.Empty, size, Color.white);
         text.bold = true;
-        text.outlineColor = s_outline;
+        text.outlineColor = Palette.Ink;
         text.outlineWidth = 4f;
         return text;
     }

@@ -3,6 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
+using TapSprint.Game.UI;
 using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.Scenes;
@@ -22,13 +23,13 @@ public static class PopUpTemplates
     public const float Lifetime = RiseTime;
 
     /// <summary>Speed at the finger on each tap.</summary>
-    public static readonly Template Speed = Text("SpeedPop", WidgetTemplates.SpeedCyan, 84);
+    public static readonly Template Speed = Text("SpeedPop", Palette.SpeedCyan, 84);
 
     /// <summary>Money gains.</summary>
-    public static readonly Template Money = Text("MoneyPop", WidgetTemplates.MoneyGreen, 96);
+    public static readonly Template Money = Text("MoneyPop", Palette.Money, 96);
 
     /// <summary>Stamina gains.</summary>
-    public static readonly Template Stamina = Text("StaminaPop", WidgetTemplates.StaminaOrange, 72);
+    public static readonly Template Stamina = Text("StaminaPop", Palette.StaminaOrange, 72);
 
     /// <summary>Any other number: punches, drinks, coach pushes.</summary>
     public static readonly Template Value = Text("ValuePop", Color.white, 72);

@@ -4,6 +4,7 @@ using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.UI;
+using TapSprint.Game.UI;
 namespace TapSprint.Game.Scenes;
 
 using World = World;
@@ -14,7 +15,6 @@ public static class SceneKit
     public static readonly Color Asphalt = Color.FromHex("#5B6270");
     public static readonly Color LaneMark = Color.FromHex("#F4F6FA");
     public static readonly Color Grass = Color.FromHex("#6CCB5F");
-    public static readonly Color TextOutline = Color.FromHex("#1B2340");
 
     /// <summary>A mesh renderer with its own material in <paramref name="color"/>.</summary>
     public static MeshRenderer Shape(string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null, bool shadow = true)
@@ -115,7 +115,7 @@ public static class SceneKit
         label.bold = true;
         label.alignment = alignment;
         label.color = Color.white;
-        label.outlineColor = TextOutline;
+        label.outlineColor = Palette.Ink;
         label.outlineWidth = MathF.Max(3f, size * 0.06f);
         label.raycastTarget = false;
         return label;

@@ -2,10 +2,12 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
+using TapSprint.Engine.UI.Drawing;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Services;
+using TapSprint.Game.UI;
 using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.Scenes;
@@ -21,33 +23,12 @@ public static class WidgetTemplates
     public const int PopUpSortOrder = PopUpManager.SortOrder;
     public const float OutlineWidth = 4f;
 
-    public static readonly Color MoneyGreen = Color.FromHex("#09CB2C");
-    public static readonly Color KeyGold = Color.FromHex("#FFC93C");
-    public static readonly Color StaminaOrange = Color.FromHex("#FF8A1F");
-    public static readonly Color StaminaYellow = Color.FromHex("#FFD93D");
-    public static readonly Color SpeedCyan = Color.FromHex("#2FE6FF");
-    public static readonly Color Outline = Color.FromHex("#1B1F2A");
-    public static readonly Color Panel = Color.FromHex("#24304A");
-    public static readonly Color AdBlue = Color.FromHex("#2F8CFF");
-    public static readonly Color BadgeRed = Color.FromHex("#FF3B4E");
-    public const string PadlockSprite = "icon/padlock";
-    public const string PlaySprite = "icon/play";
-    public const string CheckSprite = "icon/check";
-
-    public static readonly Color[] RareColors =
-    [
-        Color.FromHex("#A9B4BE"),
-        Color.FromHex("#3D9BFF"),
-        Color.FromHex("#B45CFF"),
-        Color.FromHex("#FFB21F"),
-    ];
-
     /// <summary>A bold outlined label filling its parent.</summary>
     public static Text Label(string name, Transform parent, string text, float fontSize, Color color)
     {
         var label = UIFactory.CreateLabel(name, parent, text, fontSize, color);
         label.bold = true;
-        label.outlineColor = Outline;
+        label.outlineColor = Palette.Ink;
         label.outlineWidth = OutlineWidth;
         return label;
     }
@@ -69,10 +50,10 @@ public static class WidgetTemplates
     {
         using (World.Current.BeginBuild())
         {
-            var pill = Rounded("Money", parent, size, Panel, position);
+            var pill = Rounded("Money", parent, size, Palette.Panel, position);
             pill.raycastTarget = false;
             var mark = UIFactory.CreateElement("Mark", pill.transform, new Vector2(size.Y, size.Y), new Vector2((-size.X + size.Y) * 0.5f, 0));
-            Label("Text", mark.transform, "$", size.Y * 0.6f, MoneyGreen);
+            Label("Text", mark.transform, "$", size.Y * 0.6f, Palette.Money);
             var area = UIFactory.CreateElement("Value", pill.transform, new Vector2(size.X - size.Y * 1.2f, size.Y), new Vector2(size.Y * 0.4f, 0));
             var writer = pill.gameObject.AddComponent<MoneyWriter>();
             writer.text = Label("Text", area.transform, "0", size.Y * 0.6f, Color.white);
@@ -87,11 +68,11 @@ public static class WidgetTemplates
         {
             var root = UIFactory.CreateElement(nameof(KeyAddAnimation), parent, new Vector2(220, 220));
             var visuals = UIFactory.CreateElement("Base", root.transform, new Vector2(220, 220));
-            var light = UIFactory.CreateImage("Light", visuals.transform, new Vector2(340, 340), KeyGold.WithAlpha(0.35f));
+            var light = UIFactory.CreateImage("Light", visuals.transform, new Vector2(340, 340), Palette.KeyGold.WithAlpha(0.35f));
             light.shape = ImageShape.RoundedRectangle;
             light.cornerRadius = 60;
             light.raycastTarget = false;
-            var ray = UIFactory.CreateImage("Ray", light.transform, new Vector2(340, 340), KeyGold.WithAlpha(0.35f));
+            var ray = UIFactory.CreateImage("Ray", light.transform, new Vector2(340, 340), Palette.KeyGold.WithAlpha(0.35f));
             ray.shape = ImageShape.RoundedRectangle;
             ray.cornerRadius = 60;
             ray.raycastTarget = false;
@@ -111,23 +92,23 @@ public static class WidgetTemplates
     /// <summary>A key drawn from shapes: a ring with a hole, a shaft and two teeth.</summary>
     public static Image KeyIcon(Transform parent, float size)
     {
-        var ring = UIFactory.CreateImage("Key", parent, new Vector2(size * 0.5f, size * 0.5f), KeyGold, new Vector2(-size * 0.22f, size * 0.12f));
+        var ring = UIFactory.CreateImage("Key", parent, new Vector2(size * 0.5f, size * 0.5f), Palette.KeyGold, new Vector2(-size * 0.22f, size * 0.12f));
         ring.shape = ImageShape.Circle;
-        ring.outlineColor = Outline;
+        ring.outlineColor = Palette.Ink;
         ring.outlineWidth = 6;
         ring.raycastTarget = false;
-        var hole = UIFactory.CreateImage("Hole", ring.transform, new Vector2(size * 0.2f, size * 0.2f), Outline);
+        var hole = UIFactory.CreateImage("Hole", ring.transform, new Vector2(size * 0.2f, size * 0.2f), Palette.Ink);
         hole.shape = ImageShape.Circle;
         hole.raycastTarget = false;
-        var shaft = UIFactory.CreateImage("Shaft", ring.transform, new Vector2(size * 0.55f, size * 0.14f), KeyGold, new Vector2(size * 0.42f, -size * 0.12f));
-        shaft.outlineColor = Outline;
+        var shaft = UIFactory.CreateImage("Shaft", ring.transform, new Vector2(size * 0.55f, size * 0.14f), Palette.KeyGold, new Vector2(size * 0.42f, -size * 0.12f));
+        shaft.outlineColor = Palette.Ink;
         shaft.outlineWidth = 5;
         shaft.raycastTarget = false;
         shaft.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 5f);
         for (var i = 0; i < 2; i++)
         {
-            var tooth = UIFactory.CreateImage("Tooth", shaft.transform, new Vector2(size * 0.08f, size * 0.14f), KeyGold, new Vector2(size * (0.1f + 0.12f * i), -size * 0.1f));
-            tooth.outlineColor = Outline;
+            var tooth = UIFactory.CreateImage("Tooth", shaft.transform, new Vector2(size * 0.08f, size * 0.14f), Palette.KeyGold, new Vector2(size * (0.1f + 0.12f * i), -size * 0.1f));
+            tooth.outlineColor = Palette.Ink;
             tooth.outlineWidth = 4;
             tooth.raycastTarget = false;
         }
@@ -140,10 +121,10 @@ public static class WidgetTemplates
         using (World.Current.BeginBuild())
         {
             var holder = UIFactory.CreateElement(nameof(GiftButton), parent, new Vector2(200, 200), position);
-            var button = UIFactory.CreateButton("Button", holder.transform, new Vector2(200, 200), KeyGold, "", 44);
+            var button = UIFactory.CreateButton("Button", holder.transform, new Vector2(200, 200), Palette.KeyGold, "", 44);
             var face = button.GetComponent<Image>()!;
             face.depth = 14;
-            face.outlineColor = Outline;
+            face.outlineColor = Palette.Ink;
             face.outlineWidth = 5;
             KeyIcon(button.transform, 130).rectTransform.anchoredPosition = new Vector2(-20, 30);
             var caption = UIFactory.CreateElement("Caption", button.transform, new Vector2(200, 64), new Vector2(0, -58));
@@ -163,18 +144,18 @@ public static class WidgetTemplates
     {
         using (World.Current.BeginBuild())
         {
-            var button = UIFactory.CreateButton(placement.ToString(), parent, size, AdBlue, "", 48, position);
+            var button = UIFactory.CreateButton(placement.ToString(), parent, size, Palette.Secondary, "", 48, position);
             var face = button.GetComponent<Image>()!;
             face.depth = 14;
-            face.outlineColor = Outline;
+            face.outlineColor = Palette.Ink;
             face.outlineWidth = 5;
             var text = UIFactory.CreateElement("Caption", button.transform, new Vector2(size.X - 20, size.Y * 0.5f), new Vector2(0, size.Y * 0.08f));
             Label("Text", text.transform, caption, 48, Color.white);
-            var track = UIFactory.CreateImage("Track", button.transform, new Vector2(size.X - 40, 22), Outline.WithAlpha(0.6f), new Vector2(0, -size.Y * 0.3f));
+            var track = UIFactory.CreateImage("Track", button.transform, new Vector2(size.X - 40, 22), Palette.Ink.WithAlpha(0.6f), new Vector2(0, -size.Y * 0.3f));
             track.shape = ImageShape.RoundedRectangle;
             track.cornerRadius = 11;
             track.raycastTarget = false;
-            var fill = UIFactory.CreateImage("Fill", track.transform, new Vector2(size.X - 40, 22), SpeedCyan);
+            var fill = UIFactory.CreateImage("Fill", track.transform, new Vector2(size.X - 40, 22), Palette.SpeedCyan);
             fill.shape = ImageShape.RoundedRectangle;
             fill.cornerRadius = 11;
             fill.fillAmount = 0f;
@@ -191,26 +172,26 @@ public static class WidgetTemplates
     public static AdsIcon CreateAdsIcon(Transform parent, Vector2 position)
     {
         var root = UIFactory.CreateElement(nameof(AdsIcon), parent, new Vector2(110, 64), position);
-        var icon = Rounded("Ad", root.transform, new Vector2(110, 64), KeyGold, Vector2.Zero);
-        icon.outlineColor = Outline;
+        var icon = Rounded("Ad", root.transform, new Vector2(110, 64), Palette.KeyGold, Vector2.Zero);
+        icon.outlineColor = Palette.Ink;
         icon.outlineWidth = 4;
         icon.raycastTarget = false;
         var play = UIFactory.CreateImage("Play", icon.transform, new Vector2(48, 48), Color.white);
-        play.sprite = PlaySprite;
+        play.sprite = Icons.Play;
         play.raycastTarget = false;
-        var free = Rounded("Free", root.transform, new Vector2(150, 64), MoneyGreen, Vector2.Zero);
-        free.outlineColor = Outline;
+        var free = Rounded("Free", root.transform, new Vector2(150, 64), Palette.Money, Vector2.Zero);
+        free.outlineColor = Palette.Ink;
         free.outlineWidth = 4;
         free.raycastTarget = false;
         Label("Text", free.transform, "FREE", 40, Color.white);
         var clock = UIFactory.CreateImage("Clock", root.transform, new Vector2(64, 64), Color.white, new Vector2(-90, 0));
         clock.shape = ImageShape.Circle;
-        clock.outlineColor = Outline;
+        clock.outlineColor = Palette.Ink;
         clock.outlineWidth = 6;
         clock.raycastTarget = false;
-        var hand = UIFactory.CreateImage("Hand", clock.transform, new Vector2(6, 22), Outline, new Vector2(0, 9));
+        var hand = UIFactory.CreateImage("Hand", clock.transform, new Vector2(6, 22), Palette.Ink, new Vector2(0, 9));
         hand.raycastTarget = false;
-        var hand2 = UIFactory.CreateImage("Hand", clock.transform, new Vector2(18, 6), Outline, new Vector2(7, 0));
+        var hand2 = UIFactory.CreateImage("Hand", clock.transform, new Vector2(18, 6), Palette.Ink, new Vector2(7, 0));
         hand2.raycastTarget = false;
         var ads = root.gameObject.AddComponent<AdsIcon>();
         ads._icon = icon.gameObject;
@@ -226,20 +207,20 @@ public static class WidgetTemplates
     {
         using (World.Current.BeginBuild())
         {
-            var back = Rounded(nameof(StaminaBar), parent, size, Panel, position);
-            back.outlineColor = Outline;
+            var back = Rounded(nameof(StaminaBar), parent, size, Palette.Panel, position);
+            back.outlineColor = Palette.Ink;
             back.outlineWidth = 5;
             back.raycastTarget = false;
-            var fill = UIFactory.CreateImage("Fill", back.transform, size - new Vector2(16, 16), StaminaOrange);
+            var fill = UIFactory.CreateImage("Fill", back.transform, size - new Vector2(16, 16), Palette.StaminaOrange);
             fill.shape = ImageShape.RoundedRectangle;
             fill.cornerRadius = (size.Y - 16) * 0.5f;
             fill.raycastTarget = false;
             var active = back.gameObject.AddComponent<UIGradient>();
             active.target = fill;
-            active.gradient = Gradient.Between(StaminaOrange, StaminaYellow);
+            active.gradient = Gradient.Between(Palette.StaminaDeep, Palette.StaminaYellow);
             var tired = back.gameObject.AddComponent<UIGradient>();
             tired.target = fill;
-            tired.gradient = Gradient.Between(Color.FromHex("#8A5A44"), Color.FromHex("#B9A27A"));
+            tired.gradient = Gradient.Between(Palette.TiredDark, Palette.TiredLight);
             tired.enabled = false;
             var bar = back.gameObject.AddComponent<StaminaBar>();
             bar._progressBar = fill;
@@ -260,12 +241,12 @@ public static class WidgetTemplates
         {
             var root = UIFactory.CreateElement(nameof(UISpeedometr), parent, new Vector2(size, size), position);
             var body = UIFactory.CreateElement("Base", root.transform, new Vector2(size, size));
-            var face = Disc("Face", body.transform, size, Panel);
-            face.outlineColor = Outline;
+            var face = Disc("Face", body.transform, size, Palette.Panel);
+            face.outlineColor = Palette.Ink;
             face.outlineWidth = 8;
-            var rim = Disc("Rim", body.transform, size * 0.96f, SpeedCyan);
+            var rim = Disc("Rim", body.transform, size * 0.96f, Palette.SpeedCyan);
             HalfFill(rim, 0.5f);
-            Color[] arcColors = [Color.FromHex("#FF3B3B"), StaminaYellow, SpeedCyan];
+            Color[] arcColors = [Palette.Overheat, Palette.StaminaYellow, Palette.SpeedCyan];
             float[] arcFills = [0.5f, 0.375f, 0.25f];
             var arcs = new Image[arcColors.Length];
             for (var i = 0; i < arcs.Length; i++)
@@ -273,7 +254,7 @@ public static class WidgetTemplates
                 arcs[i] = Disc("Arc", body.transform, size * 0.88f, arcColors[i]);
                 HalfFill(arcs[i], arcFills[i]);
             }
-            Disc("Inner", body.transform, size * 0.68f, Panel);
+            Disc("Inner", body.transform, size * 0.68f, Palette.Panel);
             const int markCount = 9;
             var marks = new Transform[markCount];
             for (var i = 0; i < markCount; i++)
@@ -287,11 +268,11 @@ public static class WidgetTemplates
             }
             var needle = UIFactory.CreateImage("Needle", body.transform, new Vector2(size * 0.05f, size * 0.42f), Color.white);
             needle.rectTransform.pivot = new Vector2(0.5f, 0.1f);
-            needle.outlineColor = Outline;
+            needle.outlineColor = Palette.Ink;
             needle.outlineWidth = 4;
             needle.raycastTarget = false;
-            var hub = Disc("Hub", body.transform, size * 0.14f, Color.FromHex("#FF3B3B"));
-            hub.outlineColor = Outline;
+            var hub = Disc("Hub", body.transform, size * 0.14f, Palette.Overheat);
+            hub.outlineColor = Palette.Ink;
             hub.outlineWidth = 5;
 
             // The speed label keeps its small decimal tag at a tiny font size, so the label is drawn scaled up.
@@ -302,7 +283,7 @@ public static class WidgetTemplates
             label.outlineWidth = OutlineWidth / labelScale;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
             var unit = UIFactory.CreateElement("Unit", body.transform, new Vector2(size * 0.5f, 48), new Vector2(0, -size * 0.36f));
-            Label("Text", unit.transform, "km/h", MathF.Max(36f, size * 0.08f), SpeedCyan);
+            Label("Text", unit.transform, "km/h", MathF.Max(36f, size * 0.08f), Palette.SpeedCyan);
 
             var dial = root.gameObject.AddComponent<UISpeedometr>();
             dial._arrow = needle.transform;
@@ -315,7 +296,7 @@ public static class WidgetTemplates
             dial._arrowCanvasArray = arcs;
             dial._hotBorderArrow = rim;
             dial._hotProgressColor = new Gradient(
-                [new GradientColorKey(SpeedCyan, 0f), new GradientColorKey(Color.FromHex("#FF9F1C"), 0.5f), new GradientColorKey(Color.FromHex("#FF3B3B"), 1f)],
+                [new GradientColorKey(Palette.SpeedCyan, 0f), new GradientColorKey(Palette.StaminaOrange, 0.5f), new GradientColorKey(Palette.Overheat, 1f)],
                 [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
             return dial;
         }
@@ -326,7 +307,7 @@ public static class WidgetTemplates
     {
         using (World.Current.BeginBuild())
         {
-            var box = Rounded(nameof(RectTransformTextSizer), parent, new Vector2(left + right, height), Panel, position);
+            var box = Rounded(nameof(RectTransformTextSizer), parent, new Vector2(left + right, height), Palette.Panel, position);
             box.raycastTarget = false;
             var label = Label("Text", box.transform, text, fontSize, color);
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
@@ -345,13 +326,13 @@ public static class WidgetTemplates
         {
             var root = UIFactory.CreateElement(nameof(UIItemElement), parent, size);
             var card = Rounded("Base", root.transform, size, Color.white, Vector2.Zero);
-            card.outlineColor = Outline;
+            card.outlineColor = Palette.Ink;
             card.outlineWidth = 5;
             var content = UIFactory.CreateStretched("Content", card.transform);
-            var rares = new Image[RareColors.Length];
+            var rares = new Image[Palette.Rarities.Count];
             for (var i = 0; i < rares.Length; i++)
             {
-                rares[i] = Rounded("Rare", content.transform, size - new Vector2(16, 16), RareColors[i], Vector2.Zero);
+                rares[i] = Rounded("Rare", content.transform, size - new Vector2(16, 16), Palette.Rarities[i], Vector2.Zero);
                 rares[i].raycastTarget = false;
                 rares[i].enabled = false;
             }
@@ -363,29 +344,29 @@ public static class WidgetTemplates
             var rareText = Label("Text", letter.transform, "", 44, Color.white);
             var equip = UIFactory.CreateImage("Equipped", content.transform, size, Color.clear);
             equip.shape = ImageShape.RoundedRectangle;
-            equip.outlineColor = MoneyGreen;
+            equip.outlineColor = Palette.Money;
             equip.outlineWidth = 10;
             equip.raycastTarget = false;
-            var tick = UIFactory.CreateImage("Check", equip.transform, new Vector2(64, 64), MoneyGreen, new Vector2(size.X * 0.5f - 28, -size.Y * 0.5f + 28));
+            var tick = UIFactory.CreateImage("Check", equip.transform, new Vector2(64, 64), Palette.Money, new Vector2(size.X * 0.5f - 28, -size.Y * 0.5f + 28));
             tick.shape = ImageShape.Circle;
-            tick.outlineColor = Outline;
+            tick.outlineColor = Palette.Ink;
             tick.outlineWidth = 4;
             tick.raycastTarget = false;
             var tickMark = UIFactory.CreateImage("Mark", tick.transform, new Vector2(40, 40), Color.white);
-            tickMark.sprite = CheckSprite;
+            tickMark.sprite = Icons.Check;
             tickMark.raycastTarget = false;
             equip.gameObject.SetActive(false);
-            var marker = UIFactory.CreateImage("New", content.transform, new Vector2(60, 60), BadgeRed, new Vector2(size.X * 0.5f - 20, size.Y * 0.5f - 20));
+            var marker = UIFactory.CreateImage("New", content.transform, new Vector2(60, 60), Palette.BadgeRed, new Vector2(size.X * 0.5f - 20, size.Y * 0.5f - 20));
             marker.shape = ImageShape.Circle;
-            marker.outlineColor = Outline;
+            marker.outlineColor = Palette.Ink;
             marker.outlineWidth = 4;
             marker.raycastTarget = false;
             Label("Text", marker.transform, "!", 44, Color.white);
             marker.gameObject.SetActive(false);
-            var lockScreen = Rounded("Lock", content.transform, size, Outline.WithAlpha(0.55f), Vector2.Zero);
+            var lockScreen = Rounded("Lock", content.transform, size, Palette.Ink.WithAlpha(0.55f), Vector2.Zero);
             lockScreen.raycastTarget = false;
             var padlock = UIFactory.CreateImage("Padlock", lockScreen.transform, size * 0.4f, Color.white);
-            padlock.sprite = PadlockSprite;
+            padlock.sprite = Icons.Padlock;
             padlock.raycastTarget = false;
             lockScreen.gameObject.SetActive(false);
             var button = card.gameObject.AddComponent<Button>();
@@ -411,9 +392,9 @@ public static class WidgetTemplates
         using (World.Current.BeginBuild())
         {
             var holder = UIFactory.CreateElement(nameof(UpgradeNotification), parent, new Vector2(64, 64), position);
-            var badge = UIFactory.CreateImage("Badge", holder.transform, new Vector2(64, 64), BadgeRed);
+            var badge = UIFactory.CreateImage("Badge", holder.transform, new Vector2(64, 64), Palette.BadgeRed);
             badge.shape = ImageShape.Circle;
-            badge.outlineColor = Outline;
+            badge.outlineColor = Palette.Ink;
             badge.outlineWidth = 4;
             badge.raycastTarget = false;
             var notification = holder.gameObject.AddComponent<UpgradeNotification>();

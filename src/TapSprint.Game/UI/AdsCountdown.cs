@@ -47,7 +47,7 @@ public sealed class AdsCountdown : Behaviour, IAdsTimerPanel
         }
         var canvas = UIFactory.CreateCanvas("Ads countdown", SortOrder);
         canvas.transform.SetParent(transform);
-        var badge = UIFactory.CreateImage("Badge", canvas.transform, new Vector2(420, 150), Color.FromHex("#2B3440"), new Vector2(0, 420));
+        var badge = UIFactory.CreateImage("Badge", canvas.transform, new Vector2(420, 150), Palette.Window, new Vector2(0, 420));
         badge.shape = ImageShape.RoundedRectangle;
         badge.cornerRadius = 40;
         badge.raycastTarget = false;
@@ -57,7 +57,7 @@ public sealed class AdsCountdown : Behaviour, IAdsTimerPanel
         text.bold = true;
         text.outlineWidth = 4;
         var number = UIFactory.CreateElement("Number", badge.transform, new Vector2(120, 150), new Vector2(130, 0));
-        _label = UIFactory.CreateLabel("Text", number.transform, string.Empty, 96, Color.FromHex("#FFC93C"));
+        _label = UIFactory.CreateLabel("Text", number.transform, string.Empty, 96, Palette.KeyGold);
         _label.bold = true;
         _label.outlineWidth = 5;
         _badge.SetActive(false);

@@ -35,7 +35,7 @@ public sealed class AdsErrorWindow : Behaviour, IAdsErrorMessage
         var canvas = UIFactory.CreateCanvas("Ads error", SortOrder);
         canvas.transform.SetParent(transform);
 
-        var panel = UIFactory.CreateImage("Window", canvas.transform, new Vector2(860, 560), Color.FromHex("#2B3440"));
+        var panel = UIFactory.CreateImage("Window", canvas.transform, new Vector2(860, 560), Palette.Window);
         panel.shape = ImageShape.RoundedRectangle;
         panel.cornerRadius = 48;
         panel.depth = 14;
@@ -48,7 +48,7 @@ public sealed class AdsErrorWindow : Behaviour, IAdsErrorMessage
         label.bold = true;
         label.outlineWidth = 4;
 
-        OkButton = UIFactory.CreateButton("OK", panel.transform, new Vector2(360, 150), Color.FromHex("#3CCB4A"), "OK", 56, new Vector2(0, -170));
+        OkButton = UIFactory.CreateButton("OK", panel.transform, new Vector2(360, 150), Palette.Primary, "OK", 56, new Vector2(0, -170));
         OkButton.onClick += () => _window.Hide();
         _window.HideImmediate();
     }

@@ -5,8 +5,10 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.Rendering.Particles;
 using TapSprint.Engine.UI;
+using TapSprint.Engine.UI.Drawing;
 using TapSprint.Engine.UI.Layout;
 using TapSprint.Game.Scenes.Show.Gallery;
+using TapSprint.Game.UI;
 namespace TapSprint.Game.Scenes.Show;
 
 using World = World;
@@ -27,15 +29,8 @@ public static class GalleryScene
     /// <summary>Layer of the preview stage, which only the preview camera sees.</summary>
     public const int PreviewLayer = 8;
 
-    public static readonly Color Primary = Color.FromHex("#3CCB4A");
-    public static readonly Color Secondary = Color.FromHex("#2F8CFF");
-    public static readonly Color Locked = Color.FromHex("#8C96A8");
-    public static readonly Color PanelColor = new(0.11f, 0.14f, 0.25f, 0.72f);
+    /// <summary>The 3D stage's backdrop inside the preview panel.</summary>
     public static readonly Color PreviewBack = Color.FromHex("#FFE7A3");
-    public static readonly Color Stamina = Color.FromHex("#FF9A2E");
-    public static readonly Color Speed = Color.FromHex("#2EE6FF");
-    public static readonly Color Power = Color.FromHex("#A55CFF");
-    public static readonly Color Money = Color.FromHex("#09CB2C");
 
     /// <summary>Registers the scene under <see cref="Name"/>.</summary>
     public static void Register(World world)
@@ -182,20 +177,20 @@ public static class GalleryScene
         var band = SceneKit.Element("Top band", canvas, top, new Vector2(0f, -16f), new Vector2(1048f, 700f)).gameObject.AddComponent<Image>();
         band.shape = ImageShape.RoundedRectangle;
         band.cornerRadius = 48f;
-        band.color = PanelColor;
+        band.color = Palette.PanelGlass;
         band.raycastTarget = false;
         var t = band.transform;
 
         SceneKit.Label("Title", t, "Widget gallery", 72f, top, new Vector2(0f, -20f), new Vector2(980f, 100f));
 
-        ActionButton(t, "Play", "PLAY", Primary, top, new Vector2(-340f, -140f));
-        ActionButton(t, "Shop", "SHOP", Secondary, top, new Vector2(0f, -140f));
-        var locked = ActionButton(t, "Locked", "LOCKED", Locked, top, new Vector2(340f, -140f));
+        ActionButton(t, "Play", "PLAY", Palette.Primary, top, new Vector2(-340f, -140f));
+        ActionButton(t, "Shop", "SHOP", Palette.Secondary, top, new Vector2(0f, -140f));
+        var locked = ActionButton(t, "Locked", "LOCKED", Palette.Muted, top, new Vector2(340f, -140f));
         locked.interactable = false;
         var label = locked.GetComponentsInChildren<Text>()[0];
         label.rectTransform.anchoredPosition = new Vector2(34f, 6f);
         label.fontSize = 46f;
-        Icon(locked.transform, "icon/padlock", new Vector2(0f, 0.5f), new Vector2(26f, 6f), new Vector2(64f, 64f), Color.white);
+        Icon(locked.transform, Icons.Padlock, new Vector2(0f, 0.5f), new Vector2(26f, 6f), new Vector2(64f, 64f), Color.white);
 
         // A toggle: a rounded box with a tick that shows while on, and its label.
         var toggleBox = SceneKit.Element("Sound toggle", t, top, new Vector2(-420f, -330f), new Vector2(110f, 110f)).gameObject.AddComponent<Image>();
@@ -204,7 +199,7 @@ public static class GalleryScene
         toggleBox.color = Color.white;
         toggleBox.depth = 10f;
         var toggle = toggleBox.gameObject.AddComponent<Toggle>();
-        toggle.graphic = Icon(toggleBox.transform, "icon/check", new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(80f, 80f), Primary);
+        toggle.graphic = Icon(toggleBox.transform, Icons.Check, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(80f, 80f), Palette.Primary);
         toggle.isOn = true;
         toggle.pressScale = 0.9f;
         SceneKit.Label("Sound label", t, "Sound", 48f, top, new Vector2(-255f, -330f), new Vector2(200f, 100f), TextAnchor.MiddleLeft);
@@ -214,7 +209,7 @@ public static class GalleryScene
         var dropBox = SceneKit.Element("Quality", t, top, new Vector2(250f, -330f), new Vector2(460f, 110f)).gameObject.AddComponent<Image>();
         dropBox.shape = ImageShape.RoundedRectangle;
         dropBox.cornerRadius = 28f;
-        dropBox.color = Secondary;
+        dropBox.color = Palette.Secondary;
         dropBox.depth = 10f;
         var dropdown = dropBox.gameObject.AddComponent<Dropdown>();
         var caption = SceneKit.Label("Caption", dropBox.transform, "", 46f, new Vector2(0f, 0.5f), new Vector2(28f, 6f), new Vector2(330f, 90f), TextAnchor.MiddleLeft);
@@ -222,19 +217,19 @@ public static class GalleryScene
         dropdown.AddOptions(quality.names.Select(n => "Quality: " + n));
         dropdown.SetValueWithoutNotify(quality.currentLevel);
         dropdown.onValueChanged += quality.SetQualityLevel;
-        Icon(dropBox.transform, "icon/arrow-down", new Vector2(1f, 0.5f), new Vector2(-30f, 6f), new Vector2(56f, 56f), Color.white);
+        Icon(dropBox.transform, Icons.ArrowDown, new Vector2(1f, 0.5f), new Vector2(-30f, 6f), new Vector2(56f, 56f), Color.white);
 
         // An input field.
         var fieldBox = SceneKit.Element("Name field", t, top, new Vector2(-225f, -470f), new Vector2(550f, 110f)).gameObject.AddComponent<Image>();
         fieldBox.shape = ImageShape.RoundedRectangle;
         fieldBox.cornerRadius = 24f;
-        fieldBox.color = new Color(1f, 1f, 1f, 0.18f);
+        fieldBox.color = Color.white.WithAlpha(0.18f);
         fieldBox.outlineColor = Color.white;
         fieldBox.outlineWidth = 4f;
         var field = fieldBox.gameObject.AddComponent<InputField>();
         var fieldText = SceneKit.Label("Text", fieldBox.transform, "", 44f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 90f), TextAnchor.MiddleLeft);
         var placeholder = SceneKit.Label("Placeholder", fieldBox.transform, "Type a name", 44f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 90f), TextAnchor.MiddleLeft);
-        placeholder.color = new Color(1f, 1f, 1f, 0.6f);
+        placeholder.color = Color.white.WithAlpha(0.6f);
         field.textComponent = fieldText;
         field.placeholder = placeholder;
         field.characterLimit = 16;
@@ -243,24 +238,24 @@ public static class GalleryScene
         var track = SceneKit.Element("Slider", t, top, new Vector2(300f, -470f), new Vector2(380f, 44f)).gameObject.AddComponent<Image>();
         track.shape = ImageShape.RoundedRectangle;
         track.cornerRadius = 22f;
-        track.color = new Color(0f, 0f, 0f, 0.35f);
+        track.color = Palette.Trough;
         var slider = track.gameObject.AddComponent<Slider>();
         var fillArea = UIFactory.CreateStretched("Fill area", track.transform);
-        var fill = UIFactory.CreateImage("Fill", fillArea.transform, Vector2.Zero, Stamina);
+        var fill = UIFactory.CreateImage("Fill", fillArea.transform, Vector2.Zero, Palette.StaminaOrange);
         fill.shape = ImageShape.RoundedRectangle;
         fill.cornerRadius = 22f;
         fill.raycastTarget = false;
         var handleArea = UIFactory.CreateStretched("Handle area", track.transform);
         var handle = UIFactory.CreateImage("Handle", handleArea.transform, new Vector2(84f, 84f), Color.white);
         handle.shape = ImageShape.Circle;
-        handle.outlineColor = SceneKit.TextOutline;
+        handle.outlineColor = Palette.Ink;
         handle.outlineWidth = 5f;
         slider.fillRect = fill.rectTransform;
         slider.handleRect = handle.rectTransform;
         slider.value = 0.65f;
 
         SceneKit.Label("Rich text", t,
-            "<color=#09CB2C>$1,250</color>  <size=76><b>BIG</b></size>  <color=#FFC93C><wave>wavy</wave></color>  <color=#2EE6FF><dangle>dangle</dangle></color>",
+            Palette.Tag(Palette.Money) + "$1,250</color>  <size=76><b>BIG</b></size>  " + Palette.Tag(Palette.KeyGold) + "<wave>wavy</wave></color>  " + Palette.Tag(Palette.SpeedCyan) + "<dangle>dangle</dangle></color>",
             54f, top, new Vector2(0f, -585f), new Vector2(1000f, 110f));
     }
 
@@ -270,7 +265,7 @@ public static class GalleryScene
         var band = SceneKit.Element("Bottom band", canvas, bottom, new Vector2(0f, 16f), new Vector2(1048f, 690f)).gameObject.AddComponent<Image>();
         band.shape = ImageShape.RoundedRectangle;
         band.cornerRadius = 48f;
-        band.color = PanelColor;
+        band.color = Palette.PanelGlass;
         band.raycastTarget = false;
         var t = band.transform;
         var top = new Vector2(0.5f, 1f);
@@ -279,7 +274,7 @@ public static class GalleryScene
         var viewport = SceneKit.Element("List", t, top, new Vector2(-340f, -24f), new Vector2(330f, 450f)).gameObject.AddComponent<Image>();
         viewport.shape = ImageShape.RoundedRectangle;
         viewport.cornerRadius = 30f;
-        viewport.color = new Color(0f, 0f, 0f, 0.3f);
+        viewport.color = Palette.Trough.WithAlpha(0.3f);
         viewport.gameObject.AddComponent<RectMask2D>();
         var scroll = viewport.gameObject.AddComponent<ScrollRect>();
         var content = SceneKit.Element("Content", viewport.transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 100f));
@@ -291,41 +286,38 @@ public static class GalleryScene
         group.childForceExpandHeight = false;
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         scroll.content = content;
-        var rarities = new (string Letter, string Name, string Hex)[]
-        {
-            ("C", "Common", "#A9B4BE"), ("R", "Rare", "#3D9BFF"), ("E", "Epic", "#B45CFF"), ("L", "Legendary", "#FFB21F"),
-        };
+        var rarities = new (string Letter, string Name)[] { ("C", "Common"), ("R", "Rare"), ("E", "Epic"), ("L", "Legendary") };
         for (var i = 0; i < 12; i++)
         {
-            var (letter, name, hex) = rarities[i % rarities.Length];
-            var item = UIFactory.CreateImage("Item " + i, content.transform, new Vector2(0f, 96f), Color.FromHex(hex));
+            var (letter, name) = rarities[i % rarities.Length];
+            var item = UIFactory.CreateImage("Item " + i, content.transform, new Vector2(0f, 96f), Palette.Rarities[i % rarities.Length]);
             item.shape = ImageShape.RoundedRectangle;
             item.cornerRadius = 22f;
             item.depth = 8f;
             item.gameObject.AddComponent<LayoutElement>().preferredHeight = 96f;
             var badge = SceneKit.Element("Badge", item.transform, new Vector2(0f, 0.5f), new Vector2(14f, 4f), new Vector2(64f, 64f)).gameObject.AddComponent<Image>();
             badge.shape = ImageShape.Circle;
-            badge.color = new Color(1f, 1f, 1f, 0.35f);
+            badge.color = Color.white.WithAlpha(0.35f);
             badge.raycastTarget = false;
             SceneKit.Label("Letter", badge.transform, letter, 44f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
             SceneKit.Label("Name", item.transform, name, 38f, new Vector2(0f, 0.5f), new Vector2(90f, 4f), new Vector2(226f, 80f), TextAnchor.MiddleLeft);
         }
 
         // Fill bars: stamina across, power up, speed round a dial.
-        var stamina = Bar(t, "Stamina bar", top, new Vector2(0f, -40f), new Vector2(300f, 60f), Stamina, FillMethod.Horizontal);
+        var stamina = Bar(t, "Stamina bar", top, new Vector2(0f, -40f), new Vector2(300f, 60f), Palette.StaminaOrange, FillMethod.Horizontal);
         Pulse(stamina, null, 0.8f, 0f);
-        var power = Bar(t, "Power bar", top, new Vector2(-100f, -140f), new Vector2(70f, 300f), Power, FillMethod.Vertical);
+        var power = Bar(t, "Power bar", top, new Vector2(-100f, -140f), new Vector2(70f, 300f), Palette.PowerPurple, FillMethod.Vertical);
         Pulse(power, null, 0.6f, 1.3f);
         var dialBack = SceneKit.Element("Speed dial", t, top, new Vector2(60f, -160f), new Vector2(230f, 230f)).gameObject.AddComponent<Image>();
         dialBack.shape = ImageShape.Circle;
-        dialBack.color = new Color(0f, 0f, 0f, 0.35f);
+        dialBack.color = Palette.Trough;
         dialBack.raycastTarget = false;
-        var dial = UIFactory.CreateImage("Dial", dialBack.transform, new Vector2(230f, 230f), Speed);
+        var dial = UIFactory.CreateImage("Dial", dialBack.transform, new Vector2(230f, 230f), Palette.SpeedCyan);
         dial.shape = ImageShape.Circle;
         dial.fillMethod = FillMethod.Radial360;
         dial.fillOrigin = 2;
         dial.raycastTarget = false;
-        var hub = UIFactory.CreateImage("Hub", dialBack.transform, new Vector2(150f, 150f), SceneKit.TextOutline);
+        var hub = UIFactory.CreateImage("Hub", dialBack.transform, new Vector2(150f, 150f), Palette.Ink);
         hub.shape = ImageShape.Circle;
         hub.raycastTarget = false;
         var readout = SceneKit.Label("Readout", hub.transform, "0", 56f, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(150f, 100f));
@@ -343,7 +335,7 @@ public static class GalleryScene
         picture.raycastTarget = false;
         SceneKit.Label("Preview label", frame.transform, "Preview", 44f, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(300f, 70f));
 
-        var open = ActionButton(t, "Open", "OPEN PANEL", Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 34f));
+        var open = ActionButton(t, "Open", "OPEN PANEL", Palette.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 34f));
         open.rectTransform.sizeDelta = new Vector2(560f, 150f);
         return open;
     }
@@ -353,7 +345,7 @@ public static class GalleryScene
         var panel = SceneKit.Element("Window", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 760f)).gameObject.AddComponent<Image>();
         panel.shape = ImageShape.RoundedRectangle;
         panel.cornerRadius = 56f;
-        panel.color = Color.FromHex("#4A7BFF");
+        panel.color = Palette.WindowBlue;
         panel.depth = 18f;
         var t = panel.transform;
         var top = new Vector2(0.5f, 1f);
@@ -362,20 +354,20 @@ public static class GalleryScene
         var stars = SceneKit.Element("Stars", t, top, new Vector2(0f, -410f), new Vector2(420f, 120f));
         for (var i = 0; i < 3; i++)
         {
-            Icon(stars.transform, "icon/star", new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 130f, i == 1 ? 14f : 0f), new Vector2(120f, 120f), Color.FromHex("#FFC93C"));
+            Icon(stars.transform, Icons.Star, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 130f, i == 1 ? 14f : 0f), new Vector2(120f, 120f), Palette.KeyGold);
         }
         var window = panel.gameObject.AddComponent<WindowToggle>();
         window.dimBackdrop = true;
         window.closeOnBackdropClick = true;
-        var ok = ActionButton(t, "Ok", "OK", Primary, new Vector2(0.5f, 0f), new Vector2(0f, 50f));
+        var ok = ActionButton(t, "Ok", "OK", Palette.Primary, new Vector2(0.5f, 0f), new Vector2(0f, 50f));
         ok.onClick += window.Hide;
-        var close = UIFactory.CreateImage("Close", t, new Vector2(110f, 110f), Color.FromHex("#FF5A4E"));
+        var close = UIFactory.CreateImage("Close", t, new Vector2(110f, 110f), Palette.CloseRed);
         close.shape = ImageShape.Circle;
         close.outlineColor = Color.white;
         close.outlineWidth = 6f;
         close.rectTransform.anchorMin = close.rectTransform.anchorMax = Vector2.One;
         close.rectTransform.anchoredPosition = new Vector2(-20f, -20f);
-        Icon(close.transform, "icon/cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), Color.white);
+        Icon(close.transform, Icons.Cross, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), Color.white);
         close.gameObject.AddComponent<Button>().onClick += window.Hide;
         window.HideImmediate();
 
@@ -415,7 +407,7 @@ public static class GalleryScene
         var back = SceneKit.Element(name, parent, anchor, position, size).gameObject.AddComponent<Image>();
         back.shape = ImageShape.RoundedRectangle;
         back.cornerRadius = MathF.Min(size.X, size.Y) * 0.5f;
-        back.color = new Color(0f, 0f, 0f, 0.35f);
+        back.color = Palette.Trough;
         back.raycastTarget = false;
         var fill = UIFactory.CreateImage("Fill", back.transform, size, color);
         fill.shape = ImageShape.RoundedRectangle;

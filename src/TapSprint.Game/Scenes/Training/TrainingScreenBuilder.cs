@@ -3,6 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
+using TapSprint.Engine.UI.Drawing;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Training;
@@ -23,17 +24,6 @@ public static class TrainingScreenBuilder
     public const int SortOrder = 10;
 
     public const string CanvasName = "Training Canvas";
-
-    // icons the host draws from shapes
-    public const string KeyIcon = "icon/key";
-
-    public static readonly Color Primary = Color.FromHex("#3CCB4A");
-    public static readonly Color Secondary = Color.FromHex("#2F8CFF");
-    public static readonly Color Ink = Color.FromHex("#1B2430");
-    public static readonly Color PowerPurple = Color.FromHex("#9B5CFF");
-    public static readonly Color SpeedCyan = Color.FromHex("#35D4FF");
-    public static readonly Color StaminaOrange = Color.FromHex("#FF9A1F");
-    public static readonly Color CostRed = Color.FromHex("#E5413A");
 
     private static readonly Vector2 GiftPosition = new(-420, 160);
 
@@ -96,42 +86,42 @@ public static class TrainingScreenBuilder
     {
         var money = Pill("Money", p, new Vector2(460, 120), new Vector2(-285, 850));
         parts.moneyText = Label("Text", money.transform, "", 80);
-        var track = Rounded("MoneyTrack", p, new Vector2(420, 26), new Vector2(-285, 770), new Color(0.105f, 0.14f, 0.19f, 0.8f), 13);
-        var fill = Rounded("MoneyFill", track.transform, new Vector2(408, 16), Vector2.Zero, WidgetTemplates.MoneyGreen, 8);
+        var track = Rounded("MoneyTrack", p, new Vector2(420, 26), new Vector2(-285, 770), Palette.Ink.WithAlpha(0.8f), 13);
+        var fill = Rounded("MoneyFill", track.transform, new Vector2(408, 16), Vector2.Zero, Palette.Money, 8);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         parts.moneyFill = fill;
 
         var power = Pill("Power", p, new Vector2(290, 120), new Vector2(150, 850));
         parts.powerPanel = power.rectTransform;
-        var bolt = Circle("Icon", power.transform, 84, new Vector2(-88, 0), PowerPurple);
+        var bolt = Circle("Icon", power.transform, 84, new Vector2(-88, 0), Palette.PowerPurple);
         Label("Glyph", bolt.transform, "P", 56);
         parts.powerText = Label("Text", Area("Value", power.transform, new Vector2(180, 120), new Vector2(40, 0)), "0", 72);
 
         var keys = Pill("Keys", p, new Vector2(220, 120), new Vector2(420, 850));
-        Icon("Icon", keys.transform, KeyIcon, 84, new Vector2(-52, 0), WidgetTemplates.KeyGold);
+        Icon("Icon", keys.transform, Icons.Key, 84, new Vector2(-52, 0), Palette.KeyGold);
         parts.keysText = Label("Text", Area("Value", keys.transform, new Vector2(110, 120), new Vector2(50, 0)), "0", 72);
     }
 
     private static void SpeedDial(Transform p, TrainingPanelParts parts)
     {
         var root = UIFactory.CreateElement("Speedometer", p, new Vector2(380, 380), new Vector2(0, 560));
-        var dial = Circle("Body", root.transform, 380, Vector2.Zero, Ink);
+        var dial = Circle("Body", root.transform, 380, Vector2.Zero, Palette.Ink);
         dial.outlineWidth = 10;
         dial.outlineColor = Color.white;
         var body = dial.transform;
         var arcs = new List<Image>();
-        var arc = Circle("Arc", body, 330, Vector2.Zero, SpeedCyan);
+        var arc = Circle("Arc", body, 330, Vector2.Zero, Palette.SpeedCyan);
         arc.fillMethod = FillMethod.Radial360;
         arc.fillAmount = 0.5f;
         arc.fillOrigin = 3;
         arcs.Add(arc);
-        var hot = Circle("HotArc", body, 330, Vector2.Zero, Color.FromHex("#FF5A3C"));
+        var hot = Circle("HotArc", body, 330, Vector2.Zero, Palette.RedZone);
         hot.fillMethod = FillMethod.Radial360;
         hot.fillAmount = 0.12f;
         hot.fillOrigin = 3;
         arcs.Add(hot);
-        Circle("Inner", body, 280, Vector2.Zero, Ink);
+        Circle("Inner", body, 280, Vector2.Zero, Palette.Ink);
         var marks = new List<Transform>();
         for (var i = 0; i <= 4; i++)
         {
@@ -142,10 +132,10 @@ public static class TrainingScreenBuilder
             marks.Add(pivot.transform);
         }
         var needle = UIFactory.CreateElement("Needle", body, new Vector2(10, 10));
-        Rounded("Blade", needle.transform, new Vector2(16, 140), new Vector2(0, 62), Color.FromHex("#FF4D4D"), 8);
+        Rounded("Blade", needle.transform, new Vector2(16, 140), new Vector2(0, 62), Palette.Red, 8);
         Circle("Cap", body, 44, Vector2.Zero, Color.white);
         var speed = Label("Speed", Area("SpeedArea", body, new Vector2(300, 100), new Vector2(0, -72)), "0", 80);
-        speed.color = SpeedCyan;
+        speed.color = Palette.SpeedCyan;
         Label("Unit", Area("UnitArea", body, new Vector2(200, 50), new Vector2(0, -124)), "km/h", 36);
 
         var speedometer = root.gameObject.AddComponent<UISpeedometr>();
@@ -158,16 +148,16 @@ public static class TrainingScreenBuilder
         speedometer._arrowPointArray = [.. marks];
         speedometer._arrowCanvasArray = [.. arcs];
         speedometer._hotBorderArrow = dial;
-        speedometer._hotProgressColor = Gradient.Between(Color.white, Color.FromHex("#FF3B2F"));
+        speedometer._hotProgressColor = Gradient.Between(Color.white, Palette.Overheat);
         parts.speedometer = speedometer;
     }
 
     private static void StaminaBar(Transform p, TrainingPanelParts parts)
     {
-        var frame = Rounded("StaminaBar", p, new Vector2(660, 76), new Vector2(0, 290), Ink, 38);
+        var frame = Rounded("StaminaBar", p, new Vector2(660, 76), new Vector2(0, 290), Palette.Ink, 38);
         frame.outlineWidth = 5;
         frame.outlineColor = Color.white;
-        var fill = Rounded("Fill", frame.transform, new Vector2(644, 60), Vector2.Zero, StaminaOrange, 30);
+        var fill = Rounded("Fill", frame.transform, new Vector2(644, 60), Vector2.Zero, Palette.StaminaOrange, 30);
         fill.fillMethod = FillMethod.Horizontal;
         var text = Label("Text", frame.transform, "", 48);
         var bar = frame.gameObject.AddComponent<StaminaBar>();
@@ -175,10 +165,10 @@ public static class TrainingScreenBuilder
         bar._text = text;
         var active = frame.gameObject.AddComponent<UIGradient>();
         active.target = fill;
-        active.gradient = Gradient.Between(Color.FromHex("#FF6A1F"), Color.FromHex("#FFD23C"));
+        active.gradient = Gradient.Between(Palette.StaminaDeep, Palette.StaminaYellow);
         var tired = frame.gameObject.AddComponent<UIGradient>();
         tired.target = fill;
-        tired.gradient = Gradient.Between(Color.FromHex("#8A93A0"), Color.FromHex("#B9C1CC"));
+        tired.gradient = Gradient.Between(Palette.TiredDark, Palette.TiredLight);
         tired.enabled = false;
         bar._activGradient = active;
         bar._deactivGradient = tired;
@@ -195,8 +185,8 @@ public static class TrainingScreenBuilder
         }
         parts.popUps = manager;
         // starts above the finger; quick taps lean left and right in turn so their numbers do not pile up
-        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Color.FromHex("#7FE7FF"), 30, 150f, 80f);
-        parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Color.FromHex("#5BFF6A"), -130, 50f);
+        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Palette.SpeedLight, 30, 150f, 80f);
+        parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Palette.MoneyBright, -130, 50f);
     }
 
     private static Template PopUpTemplate(string kind, float size, Color color, float drop = 0f, float rise = 140f, float drift = 0f)
@@ -235,14 +225,14 @@ public static class TrainingScreenBuilder
 
     private static void SideButtons(Transform p, TrainingPanelParts parts, UIPanelTraining panel)
     {
-        var store = CardButton("StoreButton", p, new Vector2(200, 180), new Vector2(-410, -60), Secondary, "STORE", 44);
+        var store = CardButton("StoreButton", p, new Vector2(200, 180), new Vector2(-410, -60), Palette.Secondary, "STORE", 44);
         store.onClick += panel.OnClickOpenStore;
         parts.storeButton = store;
         parts.storeLockIcon = Padlock(store.transform);
 
-        var coach = CardButton("CoachButton", p, new Vector2(200, 200), new Vector2(-410, -300), Secondary, "COACH", 44);
+        var coach = CardButton("CoachButton", p, new Vector2(200, 200), new Vector2(-410, -300), Palette.Secondary, "COACH", 44);
         coach.onClick += panel.OnClickGetTrainer;
-        var fill = Circle("Fill", coach.transform, 170, Vector2.Zero, new Color(1f, 0.79f, 0.24f, 0.75f));
+        var fill = Circle("Fill", coach.transform, 170, Vector2.Zero, Palette.KeyGold.WithAlpha(0.75f));
         fill.fillMethod = FillMethod.Radial360;
         fill.fillOrigin = 2;
         fill.fillAmount = 0f;
@@ -252,7 +242,7 @@ public static class TrainingScreenBuilder
         parts.coachButton = coach;
         coach.gameObject.SetActive(false);
 
-        var race = CardButton("RaceButton", p, new Vector2(250, 220), new Vector2(390, -300), Primary, "RACE", 60);
+        var race = CardButton("RaceButton", p, new Vector2(250, 220), new Vector2(390, -300), Palette.Primary, "RACE", 60);
         race.onClick += panel.OnClickOpenStartRace;
         parts.raceButton = race;
         parts.raceLockIcon = Padlock(race.transform);
@@ -263,14 +253,14 @@ public static class TrainingScreenBuilder
         var row = UIFactory.CreateElement("ProgressButtons", p, new Vector2(1040, 420), new Vector2(0, -700));
         parts.progressButtons = row.gameObject.AddComponent<CanvasGroup>();
         var upgrades = UpgradeManager.Instance;
-        Card(row.transform, "SPEED", ">>", SpeedCyan, upgrades.boost, ValueType.Speed, -350);
-        Card(row.transform, "STAMINA", "+", StaminaOrange, upgrades.stamina, ValueType.Stamina, 0);
-        Card(row.transform, "INCOME", "$", WidgetTemplates.KeyGold, upgrades.income, ValueType.Income, 350);
+        Card(row.transform, "SPEED", ">>", Palette.SpeedCyan, upgrades.boost, ValueType.Speed, -350);
+        Card(row.transform, "STAMINA", "+", Palette.StaminaOrange, upgrades.stamina, ValueType.Stamina, 0);
+        Card(row.transform, "INCOME", "$", Palette.KeyGold, upgrades.income, ValueType.Income, 350);
     }
 
     private static void Card(Transform row, string title, string glyph, Color iconColor, UpgradeObject upgrade, ValueType type, float x)
     {
-        var button = CardButton(title + "Upgrade", row, new Vector2(320, 400), new Vector2(x, 0), Primary, "", 1);
+        var button = CardButton(title + "Upgrade", row, new Vector2(320, 400), new Vector2(x, 0), Palette.Primary, "", 1);
         var t = button.transform;
         Label("Title", Area("TitleArea", t, new Vector2(300, 60), new Vector2(0, 150)), title, 44);
         var icon = Circle("Icon", t, 110, new Vector2(0, 66), iconColor);
@@ -278,11 +268,11 @@ public static class TrainingScreenBuilder
         icon.outlineColor = Color.white;
         Label("Glyph", icon.transform, glyph, 56);
         var value = Label("Value", Area("ValueArea", t, new Vector2(300, 100), new Vector2(0, -40)), "", 84);
-        var block = Rounded("Block", t, new Vector2(320, 400), Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.45f), 80);
+        var block = Rounded("Block", t, new Vector2(320, 400), Vector2.Zero, Palette.Veil, 80);
         // the veil darkens the card face only; the labels stay white and legible
         block.transform.SetSiblingIndex(0);
-        var pricePill = Rounded("PricePill", t, new Vector2(280, 88), new Vector2(0, -142), new Color(0.06f, 0.28f, 0.1f, 0.7f), 44);
-        var red = Rounded("RedCost", pricePill.transform, new Vector2(280, 88), Vector2.Zero, CostRed, 44);
+        var pricePill = Rounded("PricePill", t, new Vector2(280, 88), new Vector2(0, -142), Palette.PriceBacking, 44);
+        var red = Rounded("RedCost", pricePill.transform, new Vector2(280, 88), Vector2.Zero, Palette.CostRed, 44);
         var price = Label("Price", pricePill.transform, "", 56);
         // on the corner, clear of the title
         var badge = PlayBadge(t, new Vector2(150, 192));
@@ -303,18 +293,18 @@ public static class TrainingScreenBuilder
     {
         var area = UIFactory.CreateElement("TapTutorial", p, new Vector2(400, 500), new Vector2(30, 70));
         var tutorial = area.gameObject.AddComponent<TapTutorial>();
-        var ripple = Circle("Ripple", area.transform, 180, new Vector2(-20, 90), new Color(1f, 1f, 1f, 0f));
+        var ripple = Circle("Ripple", area.transform, 180, new Vector2(-20, 90), Color.white.WithAlpha(0f));
         ripple.outlineWidth = 10;
-        ripple.outlineColor = new Color(1f, 1f, 1f, 0.8f);
+        ripple.outlineColor = Color.white.WithAlpha(0.8f);
         var hand = UIFactory.CreateElement("Hand", area.transform, new Vector2(160, 260), new Vector2(0, -20));
         hand.pivot = new Vector2(0.4f, 1f);
-        var skin = Color.FromHex("#FFD8B8");
+        var skin = Palette.Skin;
         var finger = Rounded("Finger", hand.transform, new Vector2(52, 150), new Vector2(-20, 40), skin, 26);
         finger.outlineWidth = 5;
-        finger.outlineColor = Ink;
+        finger.outlineColor = Palette.Ink;
         var palm = Rounded("Palm", hand.transform, new Vector2(130, 130), new Vector2(10, -60), skin, 40);
         palm.outlineWidth = 5;
-        palm.outlineColor = Ink;
+        palm.outlineColor = Palette.Ink;
         // the caption sits under the palm, clear of the race button
         Label("Text", Area("TextArea", area.transform, new Vector2(420, 80), new Vector2(0, -320)), "TAP TO RUN!", 56);
         tutorial.Bind(hand.transform, ripple.transform);
@@ -324,10 +314,10 @@ public static class TrainingScreenBuilder
 
     private static void CountdownBadge(Transform p, TrainingPanelParts parts)
     {
-        var badge = Rounded("AdsCountdown", p, new Vector2(440, 150), new Vector2(0, 120), new Color(0.105f, 0.14f, 0.19f, 0.9f), 40);
+        var badge = Rounded("AdsCountdown", p, new Vector2(440, 150), new Vector2(0, 120), Palette.Ink.WithAlpha(0.9f), 40);
         Label("Caption", Area("CaptionArea", badge.transform, new Vector2(260, 150), new Vector2(-70, 0)), "AD IN", 52);
         parts.countdownText = Label("Number", Area("NumberArea", badge.transform, new Vector2(140, 150), new Vector2(130, 0)), "3", 100);
-        parts.countdownText.color = WidgetTemplates.KeyGold;
+        parts.countdownText.color = Palette.KeyGold;
         parts.countdownObject = badge.gameObject;
         badge.gameObject.SetActive(false);
     }
@@ -352,11 +342,11 @@ public static class TrainingScreenBuilder
     private static Image Padlock(Transform parent)
     {
         var size = parent.gameObject.GetComponent<RectTransform>()!.sizeDelta;
-        var shade = Rounded("Lock", parent, size, Vector2.Zero, new Color(0.08f, 0.1f, 0.14f, 0.55f), MathF.Min(size.X, size.Y) * 0.25f);
-        var badge = Circle("Badge", shade.transform, 84, new Vector2(0, size.Y / 2f), Ink);
+        var shade = Rounded("Lock", parent, size, Vector2.Zero, Palette.Veil.WithAlpha(0.55f), MathF.Min(size.X, size.Y) * 0.25f);
+        var badge = Circle("Badge", shade.transform, 84, new Vector2(0, size.Y / 2f), Palette.Ink);
         badge.outlineWidth = 4;
-        badge.outlineColor = WidgetTemplates.KeyGold;
-        Icon("Padlock", badge.transform, WidgetTemplates.PadlockSprite, 56, Vector2.Zero, WidgetTemplates.KeyGold);
+        badge.outlineColor = Palette.KeyGold;
+        Icon("Padlock", badge.transform, Icons.Padlock, 56, Vector2.Zero, Palette.KeyGold);
         return shade;
     }
 
@@ -364,8 +354,8 @@ public static class TrainingScreenBuilder
     {
         var badge = Circle("AdBadge", parent, 76, position, Color.white);
         badge.outlineWidth = 5;
-        badge.outlineColor = Ink;
-        Icon("Play", badge.transform, WidgetTemplates.PlaySprite, 44, Vector2.Zero, Color.FromHex("#FF3B6B"));
+        badge.outlineColor = Palette.Ink;
+        Icon("Play", badge.transform, Icons.Play, 44, Vector2.Zero, Palette.AdPlay);
         return badge;
     }
 
@@ -379,9 +369,9 @@ public static class TrainingScreenBuilder
 
     private static Image Pill(string name, Transform parent, Vector2 size, Vector2 position)
     {
-        var pill = Rounded(name, parent, size, position, new Color(0.105f, 0.14f, 0.19f, 0.78f), size.Y / 2);
+        var pill = Rounded(name, parent, size, position, Palette.Ink.WithAlpha(0.78f), size.Y / 2);
         pill.outlineWidth = 4;
-        pill.outlineColor = new Color(1f, 1f, 1f, 0.25f);
+        pill.outlineColor = Color.white.WithAlpha(0.25f);
         return pill;
     }
 
@@ -406,7 +396,7 @@ public static class TrainingScreenBuilder
         var label = UIFactory.CreateLabel(name, parent, text, size, Color.white);
         label.bold = true;
         label.outlineWidth = 4;
-        label.outlineColor = Ink;
+        label.outlineColor = Palette.Ink;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         return label;
     }

@@ -3,6 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
+using TapSprint.Game.UI;
 using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.Scenes.Training;
@@ -10,9 +11,9 @@ namespace TapSprint.Game.Scenes.Training;
 /// <summary>The floating texts of the training scene: the stamina gift and the coach's shouted speed.</summary>
 public static class WorldPopupTemplates
 {
-    public static readonly Template StaminaUp = Make("StaminaUp", Color.FromHex("#FFC93C"), 84f);
+    public static readonly Template StaminaUp = Make("StaminaUp", Palette.KeyGold, 84f);
 
-    public static readonly Template CoachShout = Make("CoachShout", Color.FromHex("#5EC8FF"), 72f);
+    public static readonly Template CoachShout = Make("CoachShout", Palette.CoachBlue, 72f);
 
     private static Template Make(string kind, Color color, float size)
     {
@@ -22,7 +23,7 @@ public static class WorldPopupTemplates
             var rect = root.AddComponent<RectTransform>();
             rect.sizeDelta = new Vector2(420f, 140f);
             var label = UIFactory.CreateLabel("Text", root.transform, "", size, color);
-            label.outlineColor = new Color(0.08f, 0.1f, 0.2f, 1f);
+            label.outlineColor = Palette.Ink;
             label.outlineWidth = 4f;
             label.alignment = TextAnchor.MiddleCenter;
             var popUp = root.AddComponent<PopUpText>();

@@ -9,8 +9,8 @@ namespace TapSprint.Game.UI.Training;
 /// </summary>
 public static class TrainingTexts
 {
-    public const string MoneyPrefix = "<color=#09CB2C>$</color>";
-    public const string PricePrefix = "<color=#7FFF38>$</color>";
+    public static readonly string MoneyPrefix = Palette.Tag(Palette.Money) + "$</color>";
+    public static readonly string PricePrefix = Palette.Tag(Palette.PriceGreen) + "$</color>";
     public const string MaxText = "MAX";
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;

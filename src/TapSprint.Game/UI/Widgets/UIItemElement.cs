@@ -19,7 +19,7 @@ public sealed class UIItemElement : Behaviour
     public Action<Item>? OnClickEvent;
     public Item.Type itemType;
     public Image? icon;
-    public Color unhaveColorItem = new(0.2f, 0.2f, 0.25f, 1f);
+    public Color unhaveColorItem = Palette.Unowned;
 
     /// <summary>Rarity backgrounds, <c>Common</c> to <c>Legendary</c>; only the item's is enabled.</summary>
     public Image[] rareGradients = [];

@@ -1,0 +1,23 @@
+namespace TapSprint.Engine.UI.Drawing;
+
+/// <summary>
+/// The names of the icons a host draws for an <see cref="Image"/>'s sprite, so the game that asks
+/// for an icon and the host that draws it spell it the same way. A host draws every name in
+/// <see cref="All"/>.
+/// </summary>
+public static class Icons
+{
+    public const string Padlock = "icon/padlock";
+    public const string Play = "icon/play";
+    public const string Star = "icon/star";
+    public const string Check = "icon/check";
+    public const string Cross = "icon/cross";
+    public const string Coin = "icon/coin";
+    public const string Key = "icon/key";
+    public const string Heart = "icon/heart";
+    public const string ArrowLeft = "icon/arrow-left";
+    public const string ArrowRight = "icon/arrow-right";
+    public const string ArrowDown = "icon/arrow-down";
+
+    public static IReadOnlyList<string> All { get; } = [Padlock, Play, Star, Check, Cross, Coin, Key, Heart, ArrowLeft, ArrowRight, ArrowDown];
+}
