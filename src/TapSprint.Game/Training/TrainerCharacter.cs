@@ -46,8 +46,8 @@ public sealed class TrainerCharacter : Behaviour
     {
         _trainig = scene;
         _startPos = transform.position;
-        scene.OnSpeedChange += HandleSpeed;
-        scene.OnTrainerRage += HandleRage;
+        WhileAlive.Listen(scene, static s => ref s.OnSpeedChange, HandleSpeed);
+        WhileAlive.Listen(scene, static s => ref s.OnTrainerRage, HandleRage);
         HandleUpgrade();
     }
 
@@ -178,15 +178,6 @@ public sealed class TrainerCharacter : Behaviour
         if (_headBase is not null && _lookTarget is not null)
         {
             _headBase.LookAt(_lookTarget);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_trainig is { } scene)
-        {
-            scene.OnSpeedChange -= HandleSpeed;
-            scene.OnTrainerRage -= HandleRage;
         }
     }
 

@@ -6,16 +6,18 @@ using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 using TapSprint.Game.Services;
-using TapSprint.Game.Training;
+using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
+using GameMode = TapSprint.Game.Core.GameModeManager.GameMode;
 
 namespace TapSprint.Game.UI;
 
 /// <summary>
-/// Owns the screen state (training, store, race) and the panels, and hides every switch between
-/// training and race behind a black blink: 0.4 s in, 0.2 s fully black (the swap happens at its
-/// end), 0.4 s out. The store and the race screen exclude each other; only
-/// <see cref="SetActiveMenu"/> leads back to training.
+/// Owns the panels and hides every switch between training and race behind a black blink: 0.4 s
+/// in, 0.2 s fully black (the swap happens at its end), 0.4 s out. The screen state is its view of
+/// the game's mode, which <see cref="GameModeManager"/> owns: the top-level switches write the mode
+/// there first, then toggle their panel, and do nothing when the mode owner refuses (the store and
+/// the race screen exclude each other; only <see cref="SetActiveMenu"/> leads back to training).
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenStateReader
 {
@@ -28,7 +30,7 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>The interface camera, for screen and world conversions.</summary>
     public Camera? uiCam;
 
-    public UIPanel? menu;
+    public UIPanelTraining? menu;
     public UIPanel? race;
     public UIPanel? finishPanel;
     public UIPanel? storePanel;
@@ -42,7 +44,7 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     public KeyAddAnimation? keyAddAnimation;
 
     private WindowToggle? _adsErrorMessage;
-    private ScreenState _screenState = ScreenState.Clicker;
+    private GameModeManager? _modes;
 
     /// <summary>The full-screen black cover; its object is active only while a fade runs or holds.</summary>
     public CanvasGroup? blackScreen;
@@ -57,10 +59,11 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         Race = 2,
     }
 
-    public ScreenState screenState => _screenState;
+    /// <summary>The current screen; the chest counts as the screen it is open over.</summary>
+    public ScreenState screenState => ToScreen(Modes.Mode is GameMode.Chest ? Modes.ChestCovers : Modes.Mode);
 
     /// <summary>The ad cadence only runs while the training screen is up.</summary>
-    public bool IsClickerScreen => _screenState == ScreenState.Clicker;
+    public bool IsClickerScreen => screenState == ScreenState.Clicker;
 
     /// <summary>The window that says no ad could be played.</summary>
     public WindowToggle? AdsErrorMessage
@@ -93,30 +96,30 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         }
     }
 
+    /// <summary>Back to training; always accepted.</summary>
     public void SetActiveMenu(bool value)
     {
-        _screenState = ScreenState.Clicker;
+        Modes.SetMode(GameMode.Training);
         menu?.SetActive(value);
     }
 
+    /// <summary>The store, also when closing it (<paramref name="value"/> false); ignored during a race.</summary>
     public void SetActiveStorePanel(bool value)
     {
-        if (_screenState == ScreenState.Race)
+        if (!Modes.SetMode(GameMode.Store))
         {
             return;
         }
-        _screenState = ScreenState.Store;
         storePanel?.SetActive(value);
-        ClickerManager.Instance.StateG = ClickerManager.StateGame.Clicker;
     }
 
+    /// <summary>The race screen; ignored while the store (or the chest over it) is up.</summary>
     public void SetActiveRace(bool value)
     {
-        if (_screenState == ScreenState.Store)
+        if (!Modes.SetMode(GameMode.Race))
         {
             return;
         }
-        _screenState = ScreenState.Race;
         race?.SetActive(value);
     }
 
@@ -128,15 +131,14 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
 
     public void SetActiveWheelspin(bool value) => wheelSpinPanel?.SetActive(value);
 
-    public void SetActiveGamePanel(bool value)
-    {
-    }
-
-    /// <summary>Opens the chest over the store; the screen state stays at the store.</summary>
+    /// <summary>Opens the chest over the store; the screen state stays at the store. Ignored during a race.</summary>
     public void OpenChestPanel()
     {
+        if (!Modes.SetMode(GameMode.Chest))
+        {
+            return;
+        }
         chestPanel?.SetActive(true);
-        ClickerManager.Instance.StateG = ClickerManager.StateGame.ChestOpen;
     }
 
     /// <summary>Fades the cover in (<paramref name="value"/> true) or out, running <paramref name="callback"/> after a fade-out.</summary>
@@ -194,6 +196,15 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
             DontDestroyOnLoad(uiCam.gameObject);
         }
     }
+
+    private GameModeManager Modes => _modes.IsAlive() ? _modes : _modes = GameModeManager.Instance;
+
+    private static ScreenState ToScreen(GameMode mode) => mode switch
+    {
+        GameMode.Store => ScreenState.Store,
+        GameMode.Race => ScreenState.Race,
+        _ => ScreenState.Clicker,
+    };
 
     private void ShowCover()
     {

@@ -28,7 +28,6 @@ public sealed class UIManagerTests : TrainingWorld
     private void StartWithPanels()
     {
         StartTraining();
-        Ui.menu = Panel("Menu");
         Ui.storePanel = Panel("Store");
         Ui.race = Panel("Race");
         Ui.chestPanel = Panel("Chest");
@@ -97,13 +96,13 @@ public sealed class UIManagerTests : TrainingWorld
     {
         StartWithPanels();
         var events = new List<string>();
-        var menu = Ui.menu!;
-        menu.OnEnablePanel += () => events.Add("on");
-        menu.OnDisablePanel += () => events.Add("off");
+        var panel = Ui.race!;
+        panel.OnEnablePanel += () => events.Add("on");
+        panel.OnDisablePanel += () => events.Add("off");
 
-        menu.SetActive(true);
+        panel.SetActive(true);
         Run(0.5f);
-        menu.SetActive(false);
+        panel.SetActive(false);
         Run(0.5f);
 
         Assert.Equal(["on", "off"], events);

@@ -2,6 +2,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Storage;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
+using TapSprint.Game.Race;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
@@ -95,7 +96,7 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
     public void Without_a_race_rig_the_race_press_comes_back_to_a_working_training_screen()
     {
         Open();
-        Clicker.raceTemplate = null;
+        RaceLauncher.Instance.raceTemplate = null;
         Buy(ValueType.Speed);
         Buy(ValueType.Stamina);
         Buy(ValueType.Income);
