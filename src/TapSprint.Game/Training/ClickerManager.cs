@@ -337,10 +337,13 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         if (raceTemplate is null)
         {
             // A build without the race rig: the record is saved and the player goes straight back
-            // to training instead of waiting on an empty screen. The training screen is put away
-            // first, so coming back shows it afresh, as after a race.
+            // to training instead of waiting on an empty screen, behind this same blink (a second
+            // blink would flash black twice). The training screen is put away first, so coming
+            // back shows it afresh, as after a race.
             UIManager.Instance.SetActiveMenu(false);
-            OpenClicker();
+            CallBackOpenClicker();
+            RenderSettings.Current.shadowDistance = TrainingShadowDistance;
+            UpgradeManager.Instance.CheckAdUpgrade();
             return;
         }
         _currentRace = raceTemplate.Create();

@@ -47,7 +47,7 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>The full-screen black cover; its object is active only while a fade runs or holds.</summary>
     public CanvasGroup? blackScreen;
 
-    private Tween? _fade;
+    private readonly List<Fade> _fades = [];
     private float _coverAlpha;
 
     public enum ScreenState
@@ -73,7 +73,7 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     public float BlackScreenAlpha => _coverAlpha;
 
     /// <summary>Whether a fade or a blink is still running.</summary>
-    public bool IsFading => _fade is { IsActive: true };
+    public bool IsFading => _fades.Count > 0;
 
     protected override void Awake()
     {
@@ -139,39 +139,43 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         ClickerManager.Instance.StateG = ClickerManager.StateGame.ChestOpen;
     }
 
-    /// <summary>Fades the cover in (<paramref name="value"/> true) or out, running <paramref name="callback"/> after a fade-out.</summary>
+    /// <summary>
+    /// Fades the cover in (<paramref name="value"/> true) or out, running <paramref name="callback"/>
+    /// after a fade-out. A fade-out ends the holds of earlier fade-ins and takes over the pending
+    /// completion; fades already running keep their own timing and callbacks.
+    /// </summary>
     public void SetBlackScreen(bool value, Action? callback)
     {
-        KillFade();
         if (value)
         {
-            ShowCover();
-            _fade = FadeTo(1f);
+            var fade = BeginFade(held: true);
+            fade.tween = FadeTo(fade, 1f);
+            return;
         }
-        else
-        {
-            onCompleteBlackScreen = callback;
-            _fade = FadeOut();
-        }
+        EndHolds();
+        onCompleteBlackScreen = callback;
+        var fadeOut = BeginFade(held: false);
+        fadeOut.tween = FadeTo(fadeOut, 0f).OnComplete(() => CompleteBlackScreen(fadeOut, callback));
     }
 
     /// <summary>
     /// Fades in, holds, runs <paramref name="transitCallback"/> (the swap behind the cover), fades
-    /// out and runs <paramref name="endCallback"/>: 1.0 s in all, black from 0.4 s to 0.6 s.
+    /// out and runs <paramref name="endCallback"/>: 1.0 s in all, black from 0.4 s to 0.6 s. A
+    /// blink is never cut short by a later fade: its swap and its end always run.
     /// </summary>
     public void SetBlackScreenBlink(Action? transitCallback, Action? endCallback)
     {
-        KillFade();
-        ShowCover();
-        _fade = Tween.Sequence()
-            .Append(FadeTo(1f))
+        var fade = BeginFade(held: false);
+        fade.tween = Tween.Sequence()
+            .Append(FadeTo(fade, 1f))
             .AppendInterval(BlackHold)
             .AppendCallback(() =>
             {
                 transitCallback?.Invoke();
-                onCompleteBlackScreen = endCallback;
+                EndHolds();
             })
-            .Append(FadeOut());
+            .Append(FadeTo(fade, 0f))
+            .OnComplete(() => EndFade(fade, endCallback));
     }
 
     /// <summary>Starts the countdown pop-up; <paramref name="callBack"/> replaces any earlier close action.</summary>
@@ -195,15 +199,22 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         }
     }
 
-    private void ShowCover()
+    // A new fade starts from what the cover shows, so a fade begun over a black cover never flashes.
+    private Fade BeginFade(bool held)
     {
-        SetCoverAlpha(0f);
+        var fade = new Fade { alpha = _coverAlpha, held = held };
+        _fades.Add(fade);
         blackScreen?.gameObject.SetActive(true);
+        return fade;
     }
 
-    private Tween FadeTo(float alpha)
+    private Tween FadeTo(Fade fade, float alpha)
     {
-        var tween = Tween.To(() => _coverAlpha, SetCoverAlpha, alpha, FadeDuration).SetEase(Ease.Smooth);
+        var tween = Tween.To(() => fade.alpha, a =>
+        {
+            fade.alpha = a;
+            ShowDarkest();
+        }, alpha, FadeDuration).SetEase(Ease.Smooth);
         if (blackScreen is not null)
         {
             tween.SetTarget(blackScreen);
@@ -211,20 +222,54 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         return tween;
     }
 
-    private Tween FadeOut() => FadeTo(0f).OnComplete(CompleteBlackScreen);
-
-    private void CompleteBlackScreen()
+    // Fade-ins carry no callback, so a fade-out may end their hold without losing anything.
+    private void EndHolds()
     {
-        var fade = _fade;
-        var done = onCompleteBlackScreen;
-        onCompleteBlackScreen = null;
-        done?.Invoke();
-        // the callback may have started a new fade, which needs the cover
-        if (_fade == fade)
+        for (var i = _fades.Count - 1; i >= 0; i--)
         {
-            _fade = null;
+            if (_fades[i].held)
+            {
+                _fades[i].tween?.Kill();
+                _fades.RemoveAt(i);
+            }
+        }
+    }
+
+    private void CompleteBlackScreen(Fade fade, Action? callback)
+    {
+        // a later fade-out took over the pending completion; its own end runs it
+        if (!ReferenceEquals(onCompleteBlackScreen, callback))
+        {
+            callback = null;
+        }
+        else
+        {
+            onCompleteBlackScreen = null;
+        }
+        EndFade(fade, callback);
+    }
+
+    private void EndFade(Fade fade, Action? callback)
+    {
+        _fades.Remove(fade);
+        ShowDarkest();
+        callback?.Invoke();
+        // the callback may have started a new fade, which needs the cover
+        if (_fades.Count == 0)
+        {
             blackScreen?.gameObject.SetActive(false);
         }
+    }
+
+    // Overlapping fades show the darkest of them.
+    private void ShowDarkest()
+    {
+        var alpha = 0f;
+        for (var i = 0; i < _fades.Count; i++)
+        {
+            alpha = MathF.Max(alpha, _fades[i].alpha);
+        }
+        SetCoverAlpha(alpha);
     }
 
     private void SetCoverAlpha(float alpha)
@@ -236,9 +281,11 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         }
     }
 
-    private void KillFade()
+    /// <summary>One running fade: its own opacity and tween. A held one is a fade-in waiting for its fade-out.</summary>
+    private sealed class Fade
     {
-        _fade?.Kill();
-        _fade = null;
+        public float alpha;
+        public bool held;
+        public Tween? tween;
     }
 }

@@ -185,6 +185,60 @@ public sealed class UIManagerTests : TrainingWorld
         Assert.False(Ui.blackScreen!.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData("blink")]
+    [InlineData("fade in")]
+    [InlineData("fade out")]
+    public void A_new_fade_leaves_the_running_blink_its_swap_and_its_end(string second)
+    {
+        StartTraining();
+        var done = new List<string>();
+        Ui.SetBlackScreenBlink(() => done.Add("swap"), () => done.Add("end"));
+        Run(0.3f, Dt);
+
+        switch (second)
+        {
+            case "blink":
+                Ui.SetBlackScreenBlink(() => done.Add("second swap"), () => done.Add("second end"));
+                break;
+            case "fade in":
+                Ui.SetBlackScreen(true, null);
+                break;
+            default:
+                Ui.SetBlackScreen(false, () => done.Add("faded out"));
+                break;
+        }
+        Run(2f, Dt);
+
+        string[] expected = second switch
+        {
+            "blink" => ["swap", "second swap", "end", "second end"],
+            "fade in" => ["swap", "end"],
+            _ => ["swap", "faded out", "end"],
+        };
+        Assert.Equal(expected, done);
+        Assert.False(Ui.blackScreen!.gameObject.activeSelf);
+        Assert.False(Ui.IsFading);
+    }
+
+    [Fact]
+    public void A_blink_started_behind_a_black_cover_keeps_it_black()
+    {
+        StartTraining();
+        var alphas = new List<float>();
+        Ui.SetBlackScreenBlink(() => Ui.SetBlackScreenBlink(null, null), null);
+        for (var i = 0; i < 40; i++)
+        {
+            Frame(Dt);
+            alphas.Add(Ui.BlackScreenAlpha);
+        }
+
+        var black = alphas.FindIndex(a => a >= 1f);
+        var clear = alphas.FindLastIndex(a => a >= 1f);
+        Assert.All(alphas[black..clear], a => Assert.Equal(1f, a, 4));
+        Assert.Equal(0f, alphas[^1]);
+    }
+
     [Fact]
     public void The_ads_error_message_opens_on_request()
     {

@@ -3,6 +3,7 @@ using TapSprint.Engine.Storage;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Training;
+using TapSprint.Game.UI;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
 using ValueType = TapSprint.Game.Progression.UpgradeCharacterValue.ValueType;
@@ -108,6 +109,34 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
         Assert.True(Panel.gameObject.activeInHierarchy);
         Assert.False(Panel.SwipeLock, "the race and store buttons answer again");
         Assert.True(Parts.progressButtons!.interactable);
+    }
+
+    [Fact]
+    public void Without_a_race_rig_the_race_press_blinks_black_once()
+    {
+        Open();
+        Clicker.raceTemplate = null;
+        Buy(ValueType.Speed);
+        Buy(ValueType.Stamina);
+        Buy(ValueType.Income);
+        var screens = UIManager.Instance;
+
+        Panel.OnClickOpenStartRace();
+        var alphas = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            Tick(0.05f);
+            alphas.Add(screens.BlackScreenAlpha);
+        }
+
+        var top = alphas.IndexOf(alphas.Max());
+        Assert.Equal(1f, alphas[top], 4);
+        for (var i = 1; i < alphas.Count; i++)
+        {
+            Assert.True(i <= top ? alphas[i] >= alphas[i - 1] : alphas[i] <= alphas[i - 1], $"the cover turns back at frame {i}: {string.Join(" ", alphas)}");
+        }
+        Assert.Equal(0f, alphas[^1]);
+        Assert.False(screens.IsFading);
     }
 
     [Fact]
