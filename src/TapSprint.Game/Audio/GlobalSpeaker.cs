@@ -169,6 +169,15 @@ public sealed class GlobalSpeaker : Singleton<GlobalSpeaker>
         cam = FindMainCamera();
     }
 
+    // The game opens on training, so its music plays from the first frame unless a track already does.
+    protected override void Start()
+    {
+        if (!IsDuplicate && music is { isPlaying: false })
+        {
+            StartClickerMusic();
+        }
+    }
+
     protected override void Update()
     {
         var t = Mathf.Clamp01(_countSfxDamp * Time.deltaTime);

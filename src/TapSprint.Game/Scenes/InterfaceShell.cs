@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Audio;
 using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Scenes;
@@ -74,6 +75,7 @@ public static class InterfaceShell
         text.rectTransform.offsetMin = new Vector2(40, 170);
         text.rectTransform.offsetMax = new Vector2(-40, -40);
         var ok = UIFactory.CreateButton("Ok", card.transform, new Vector2(360, 150), Color.FromHex("#3CCB4A"), "OK", 56, new Vector2(0, -150));
+        ok.gameObject.AddComponent<UISpeaker>();
         ok.onClick += window.Hide;
         window.HideImmediate();
         return window;

@@ -270,7 +270,7 @@ public static class TrainingScreenBuilder
 
     private static void Card(Transform row, string title, string glyph, Color iconColor, UpgradeObject upgrade, ValueType type, float x)
     {
-        var button = CardButton(title + "Upgrade", row, new Vector2(320, 400), new Vector2(x, 0), Primary, "", 1);
+        var button = CardButton(title + "Upgrade", row, new Vector2(320, 400), new Vector2(x, 0), Primary, "", 1, speaks: false);
         var t = button.transform;
         Label("Title", Area("TitleArea", t, new Vector2(300, 60), new Vector2(0, 150)), title, 44);
         var icon = Circle("Icon", t, 110, new Vector2(0, 66), iconColor);
@@ -332,7 +332,7 @@ public static class TrainingScreenBuilder
         badge.gameObject.SetActive(false);
     }
 
-    private static Button CardButton(string name, Transform parent, Vector2 size, Vector2 position, Color color, string text, float fontSize)
+    private static Button CardButton(string name, Transform parent, Vector2 size, Vector2 position, Color color, string text, float fontSize, bool speaks = true)
     {
         var image = Rounded(name, parent, size, position, color, MathF.Min(size.X, size.Y) * 0.25f);
         image.raycastTarget = true;
@@ -342,6 +342,8 @@ public static class TrainingScreenBuilder
         image.outlineColor = Darker(Darker(color));
         var button = image.gameObject.AddComponent<Button>();
         button.pressScale = 0.92f;
+        // upgrade cards speak with their own buy and fail sounds, so their speaker stays unbound
+        image.gameObject.AddComponent<UISpeaker>().speakElement = speaks ? UISpeaker.SpeakElement.Button : UISpeaker.SpeakElement.None;
         if (text.Length > 0)
         {
             Label("Label", image.transform, text, fontSize);
