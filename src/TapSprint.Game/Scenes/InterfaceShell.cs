@@ -52,6 +52,8 @@ public static class InterfaceShell
         label.outlineWidth = 5;
         var timer = root.gameObject.AddComponent<UITimer>();
         timer.text = label;
+        timer.tickSound = GameClips.Get("tick");
+        timer.completeSound = GameClips.Get("go_chime");
         timer.windowControl = window;
         window.HideImmediate();
         return timer;

@@ -83,5 +83,18 @@ public sealed class MainSceneSoundTests : TrainingScreenWorld
         Assert.Single(_audio.Plays, p => p.Clip == "ui_buy");
     }
 
+    [Fact]
+    public void The_countdown_ticks_three_times_and_chimes_on_go_without_raising_the_pitch()
+    {
+        Open();
+        UIManager.Instance.StartTimer(null);
+        Tick(frames: 150);
+
+        var shell = _audio.Plays.Where(p => p.Group == GameAudioMixer.SFXGroup).Select(p => p.Clip).ToList();
+        Assert.Equal(["tick", "tick", "tick", "go_chime"], shell);
+        Assert.Equal(0f, GlobalSpeaker.Instance.CountSfx);
+        Assert.Equal([HapticPreset.LightImpact, HapticPreset.LightImpact, HapticPreset.LightImpact, HapticPreset.MediumImpact], _haptics.Plays.Select(p => p.Preset));
+    }
+
     private static Button OkOf(WindowToggle window) => window.GetComponentsInChildren<Button>(includeInactive: true).Single();
 }

@@ -5,6 +5,7 @@ using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
+using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
 using TapSprint.Game.UI.Training;
@@ -248,7 +249,14 @@ public static class TrainingScreenBuilder
         fill.fillAmount = 0f;
         fill.transform.SetSiblingIndex(0);
         parts.coachFill = fill;
-        parts.coachAdMarker = PlayBadge(coach.transform, new Vector2(82, 82)).gameObject;
+        // the ad mark reads "free" while the first coach has not been taken
+        var adMark = WidgetTemplates.CreateAdsIcon(coach.transform, new Vector2(60, 100));
+        parts.coachAdMarker = adMark.gameObject;
+        var bonus = coach.gameObject.AddComponent<BonusButton>();
+        bonus._progressBar = fill;
+        bonus._adsMarker = adMark;
+        bonus._placement = RewardedPlacement.get_coach_buff;
+        parts.coachBonus = bonus;
         parts.coachButton = coach;
         coach.gameObject.SetActive(false);
 

@@ -23,6 +23,7 @@ public sealed class TrainingPanelParts
     public AudioClip? paymentSound;
     public TapTutorial? tapTutorial;
     public Button? coachButton;
+    public BonusButton? coachBonus;
     public Image? coachFill;
     public GameObject? coachAdMarker;
     public Button? storeButton;

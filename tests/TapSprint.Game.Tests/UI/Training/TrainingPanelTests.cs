@@ -2,6 +2,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Storage;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
+using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
 using TapSprint.Game.UI.Training;
@@ -191,6 +192,28 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
         Assert.Equal(0f, Parts.coachFill.fillAmount);
         Assert.True(Parts.coachAdMarker.activeSelf);
         Assert.False(Parts.coachButton.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_coach_button_reads_free_until_the_first_coach_is_taken()
+    {
+        Open();
+        var offer = AdController.Instance;
+        var bonus = Parts.coachButton!.GetComponent<BonusButton>();
+        Assert.NotNull(bonus);
+        Assert.Equal(RewardedPlacement.get_coach_buff, bonus.Placement);
+        var mark = bonus._adsMarker!;
+
+        offer.OnCoachTimerEnd?.Invoke(true);
+        Assert.True(Parts.coachButton.gameObject.activeSelf);
+        Assert.True(mark._freeText!.activeInHierarchy);
+        Assert.False(mark._icon!.activeInHierarchy);
+
+        DatePicker.Instance.LastCoachClick = Clock.NowSecond;
+        offer.OnCoachTimerEnd?.Invoke(false);
+        offer.OnCoachTimerEnd?.Invoke(true);
+        Assert.False(mark._freeText.activeInHierarchy);
+        Assert.True(mark._icon.activeInHierarchy);
     }
 
     [Fact]
