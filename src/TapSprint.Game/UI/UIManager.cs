@@ -5,6 +5,7 @@ using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
+using TapSprint.Game.Items;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI.Widgets;
@@ -25,6 +26,9 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>Runs once the black screen has faded out; a later fade-out replaces it.</summary>
     public Action? onCompleteBlackScreen;
 
+    /// <summary>Closes the topmost window on the back key; taken at start, not otherwise driven.</summary>
+    public WindowStack? windowCloser;
+
     /// <summary>The interface camera, for screen and world conversions.</summary>
     public Camera? uiCam;
 
@@ -41,11 +45,17 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>The flying key; other screens play it through here.</summary>
     public KeyAddAnimation? keyAddAnimation;
 
+    /// <summary>The rate-us prompt; set by the screen that builds it.</summary>
+    internal IRateUsPanel? _ratesPanel;
+
     private WindowToggle? _adsErrorMessage;
     private ScreenState _screenState = ScreenState.Clicker;
 
     /// <summary>The full-screen black cover; its object is active only while a fade runs or holds.</summary>
     public CanvasGroup? blackScreen;
+
+    /// <summary>The item information panel; set by the screen that builds it.</summary>
+    internal IItemInfoPanel? _itemInfo;
 
     private readonly List<Fade> _fades = [];
     private float _coverAlpha;
@@ -58,6 +68,8 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     }
 
     public ScreenState screenState => _screenState;
+
+    public IRateUsPanel? RateUsPanel => _ratesPanel;
 
     /// <summary>The ad cadence only runs while the training screen is up.</summary>
     public bool IsClickerScreen => _screenState == ScreenState.Clicker;
@@ -191,8 +203,28 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
 
     public void ShowAdsErrorMessage() => _adsErrorMessage?.Show();
 
+    /// <summary>Asks the rate-us prompt to show: <paramref name="forcibly"/> skips its own rules.</summary>
+    public void RequestRating(bool forcibly)
+    {
+        if (forcibly)
+        {
+            _ratesPanel?.ShowRateUsWindowForcibly();
+        }
+        else
+        {
+            _ratesPanel?.ShowRateUsWindow();
+        }
+    }
+
+    /// <summary>Shows <paramref name="item"/> in the item information panel; the item lists bind their clicks here.</summary>
+    public void OpenItemInfo(ItemData.Item item) => _itemInfo?.OpenItem(item);
+
+    /// <summary>Shows <paramref name="item"/> and runs <paramref name="closeCallback"/> once the panel closes.</summary>
+    public void OpenItemInfo(ItemData.Item item, Action? closeCallback) => _itemInfo?.OpenItem(item, closeCallback);
+
     protected override void Start()
     {
+        windowCloser = WindowStack.Of(World);
         if (uiCam is not null)
         {
             DontDestroyOnLoad(uiCam.gameObject);
