@@ -112,6 +112,7 @@ public static class TrainingScreenBuilder
         var keys = Pill("Keys", p, new Vector2(220, 120), new Vector2(420, 850));
         Icon("Icon", keys.transform, KeyIcon, 84, new Vector2(-52, 0), WidgetTemplates.KeyGold);
         parts.keysText = Label("Text", Area("Value", keys.transform, new Vector2(110, 120), new Vector2(50, 0)), "0", 72);
+        keys.gameObject.AddComponent<KeyWriter>().text = parts.keysText;
     }
 
     private static void SpeedDial(Transform p, TrainingPanelParts parts)
@@ -240,6 +241,8 @@ public static class TrainingScreenBuilder
         store.onClick += panel.OnClickOpenStore;
         parts.storeButton = store;
         parts.storeLockIcon = Padlock(store.transform);
+        // new items and keys for chests both wait in the store
+        parts.storeBadge = WidgetTemplates.CreateBadge(store.transform, UpgradeNotification.Target.All, new Vector2(84, 74));
 
         var coach = CardButton("CoachButton", p, new Vector2(200, 200), new Vector2(-410, -300), Secondary, "COACH", 44);
         coach.onClick += panel.OnClickGetTrainer;
