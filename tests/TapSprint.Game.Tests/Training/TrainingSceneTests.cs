@@ -144,6 +144,22 @@ public sealed class TrainingSceneTests : MainSceneWorld
     }
 
     [Fact]
+    public void Training_keeps_its_own_fog_from_the_start_and_after_a_race()
+    {
+        Start();
+        var render = RenderSettings.For(World);
+        var race = Game.WorldLook.WorldManager.Instance.GetCurrentLocation().runnerFogSetting;
+        Assert.NotEqual(race, Scene._fogSetting);
+        Assert.Equal(Scene._fogSetting, new System.Numerics.Vector2(render.fogStartDistance, render.fogEndDistance));
+
+        render.fogStartDistance = race.X;
+        render.fogEndDistance = race.Y;
+        Loop.CallBackOpenClicker();
+
+        Assert.Equal(Scene._fogSetting, new System.Numerics.Vector2(render.fogStartDistance, render.fogEndDistance));
+    }
+
+    [Fact]
     public void A_coach_away_ignores_the_push()
     {
         Start();

@@ -135,7 +135,6 @@ public sealed class WorldManagerTests : MainSceneWorld
         Assert.Equal(Equator(current), render.fogColor);
         Assert.Same(current.Sky.skybox, Manager.Sky!.dayMaterial);
         Assert.Same(next.Sky.skybox, Manager.Sky.nightMaterial);
-        Assert.Equal(current.runnerFogSetting, new Vector2(render.fogStartDistance, render.fogEndDistance));
     }
 
     [Theory]
