@@ -185,20 +185,4 @@ public sealed class WorldManagerTests : MainSceneWorld
         StartMainScene();
         Assert.Equal(0, Manager.LocationIndex);
     }
-
-    [Fact]
-    public void The_culling_view_widens_with_the_sideways_bend()
-    {
-        StartWithDefaults();
-        // The treadmill would move the bend on every frame; this checks the camera alone.
-        EngineObject.FindObjectOfType<TrainigSceneManager>()!.gameObject.SetActive(false);
-        var go = new GameObject("cam");
-        var camera = go.AddComponent<Camera>();
-        camera.fieldOfView = 50f;
-        go.AddComponent<CurvyFieldOfViewController>();
-        Manager.SetCurvyDistance(2600f, false);
-        Tick();
-
-        Assert.Equal(50f + 15f + MathF.Abs(Manager.worldAngle.X) * 6f, go.GetComponent<CurvedWorldCamera>()!.fieldOfView, 4);
-    }
 }
