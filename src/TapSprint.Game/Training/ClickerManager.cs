@@ -392,12 +392,12 @@ public sealed class ClickerManager : Singleton<ClickerManager>
             }
             else if (_currentStamina < full)
             {
-                Stamina = _currentStamina + recovery;
+                Stamina = Recovered(full, recovery);
             }
         }
         else if (_currentStamina < full)
         {
-            Stamina = _currentStamina + recovery;
+            Stamina = Recovered(full, recovery);
         }
         else
         {
@@ -405,6 +405,9 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         }
         _targetSpeed += (0f - _targetSpeed) * Mathf.Clamp(speedDamping * dt, 0f, 1f);
     }
+
+    // Recovery stops at full: the last frame's step would otherwise leave the bar reading over full.
+    private float Recovered(float full, float recovery) => MathF.Min(_currentStamina + recovery, full);
 
     private void StepTrainer(CharacterData record)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Storage;
 using TapSprint.Game.Core;
@@ -29,6 +30,26 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
         Clicker.Stamina = 7.5f;
         Assert.Equal("<color=#09CB2C>$</color>1234", Parts.moneyText.text);
         Assert.StartsWith("8/", Parts.staminaBar._text.text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void After_a_slow_start_the_stamina_bar_settles_at_full_and_never_reads_over_it(int staminaLevel)
+    {
+        PlayerData_Levels(0, staminaLevel, 0);
+        StartMainScene();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            // the first frames of a launch are long ones
+            Tick(frame < 4 ? 1f / 3f : 1f / 60f);
+            var shown = Parts.staminaBar!._text!.text.Split('/');
+            Assert.True(int.Parse(shown[0], CultureInfo.InvariantCulture) <= int.Parse(shown[1], CultureInfo.InvariantCulture), $"frame {frame} reads {shown[0]}/{shown[1]}");
+            Assert.InRange(Clicker.StaminaFill, 0f, 1f);
+        }
+        Assert.Equal(Clicker.Character!.StaminaComplete, Clicker.Stamina);
     }
 
     [Theory]
