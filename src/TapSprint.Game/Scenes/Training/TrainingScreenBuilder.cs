@@ -146,7 +146,13 @@ public static class TrainingScreenBuilder
         var needle = UIFactory.CreateElement("Needle", body, new Vector2(10, 10));
         Rounded("Blade", needle.transform, new Vector2(16, 140), new Vector2(0, 62), Color.FromHex("#FF4D4D"), 8);
         Circle("Cap", body, 44, Vector2.Zero, Color.white);
-        var speed = Label("Speed", Area("SpeedArea", body, new Vector2(300, 100), new Vector2(0, -72)), "0", 80);
+        // The label's decimal comes in a fixed small size tag, so the label is drawn at a fifth of
+        // its size and scaled up: the whole part reads 80 high and the decimal beside it 40.
+        const float labelScale = 5f;
+        var speedArea = Area("SpeedArea", body, new Vector2(300, 100) / labelScale, new Vector2(0, -72));
+        speedArea.localScale = new Vector3(labelScale, labelScale, 1f);
+        var speed = Label("Speed", speedArea, "0", 80 / labelScale);
+        speed.outlineWidth /= labelScale;
         speed.color = SpeedCyan;
         Label("Unit", Area("UnitArea", body, new Vector2(200, 50), new Vector2(0, -124)), "km/h", 36);
 

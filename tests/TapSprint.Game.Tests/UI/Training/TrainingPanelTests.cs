@@ -1,6 +1,7 @@
 using System.Globalization;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Storage;
+using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Services;
@@ -50,6 +51,24 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
             Assert.InRange(Clicker.StaminaFill, 0f, 1f);
         }
         Assert.Equal(Clicker.Character!.StaminaComplete, Clicker.Stamina);
+    }
+
+    [Fact]
+    public void The_speed_dial_draws_its_decimal_beside_the_number_no_smaller_than_the_unit()
+    {
+        Open();
+        var dial = Parts.speedometer!;
+        var label = dial._maxSpeedText!;
+        var unit = dial.GetComponentsInChildren<Text>().Single(t => t.text == "km/h");
+        Assert.Equal("10" + UISpeedometr.DecimalTag + "0", label.text);
+
+        var glyphs = label.GetLayout().Glyphs;
+        Assert.Equal("10.0", string.Concat(glyphs.Select(g => g.Char)));
+        Assert.All(glyphs, g => Assert.Equal(0, g.Line));
+        var scale = label.transform.lossyScale.X;
+        var unitSize = unit.fontSize * unit.transform.lossyScale.X;
+        Assert.True(glyphs[^1].Size * scale >= unitSize, $"the decimal is drawn at {glyphs[^1].Size * scale}, the unit at {unitSize}");
+        Assert.True(glyphs[0].Size * scale > glyphs[^1].Size * scale, "the whole part stays the big figure");
     }
 
     [Theory]
