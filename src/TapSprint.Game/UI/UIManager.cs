@@ -84,7 +84,7 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>The cover's opacity as the fades drive it (kept even without a cover object).</summary>
     public float BlackScreenAlpha => _coverAlpha;
 
-    /// <summary>Whether a fade or a blink is still running.</summary>
+    /// <summary>Whether a fade or a blink is still running, or a faded-in cover still holds.</summary>
     public bool IsFading => _fades.Count > 0;
 
     protected override void Awake()
