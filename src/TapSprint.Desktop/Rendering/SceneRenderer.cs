@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using TapSprint.Desktop.Rendering.Passes;
 using TapSprint.Desktop.Windowing;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;

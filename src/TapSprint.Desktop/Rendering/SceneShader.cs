@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using TapSprint.Desktop.Rendering.Passes;
 using TapSprint.Engine.Rendering;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 using EngineMaterial = TapSprint.Engine.Rendering.Material;

@@ -2,7 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Rendering;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 
-namespace TapSprint.Desktop.Rendering;
+namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// Sprites as quads in the shared batch: facing the camera when they billboard, else lying in

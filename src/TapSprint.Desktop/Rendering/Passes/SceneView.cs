@@ -1,7 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Rendering;
 
-namespace TapSprint.Desktop.Rendering;
+namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// What every pass of one view reads: the camera's matrices, the layers it sees, how far it draws

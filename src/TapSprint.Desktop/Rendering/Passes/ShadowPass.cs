@@ -3,7 +3,7 @@ using TapSprint.Engine.Rendering;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 using EngineMesh = TapSprint.Engine.Rendering.Mesh;
 
-namespace TapSprint.Desktop.Rendering;
+namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// Blob shadows: a soft disc on the ground under each caster the engine made ready this frame

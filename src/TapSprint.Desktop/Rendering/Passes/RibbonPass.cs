@@ -3,7 +3,7 @@ using TapSprint.Engine.Rendering;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 using RlColor = Raylib_cs.Color;
 
-namespace TapSprint.Desktop.Rendering;
+namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// Trails and lines as camera-facing ribbons of quads in the shared batch. Points, widths and

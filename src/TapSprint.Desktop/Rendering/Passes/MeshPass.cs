@@ -3,7 +3,7 @@ using Raylib_cs;
 using TapSprint.Engine.Rendering;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 
-namespace TapSprint.Desktop.Rendering;
+namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// The meshes of a view: culled and sorted once, then drawn in two goes, the opaque ones near to

@@ -3,7 +3,7 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Rendering.Particles;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 
-namespace TapSprint.Desktop.Rendering;
+namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// Particles as camera-facing dots in the shared batch, the visible effects far to near and each
