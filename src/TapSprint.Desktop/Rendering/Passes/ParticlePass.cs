@@ -19,6 +19,8 @@ internal sealed class ParticlePass(QuadBatch quads)
     {
         Collect(registry, view);
         var eye = view.Matrices.Position;
+        var cameraRight = view.Matrices.Right;
+        var cameraUp = view.Matrices.Up;
         var count = 0;
         foreach (var (effect, _) in _effects)
         {
@@ -34,8 +36,8 @@ internal sealed class ParticlePass(QuadBatch quads)
             {
                 ref readonly var p = ref particles[i];
                 var h = p.size * 0.5f;
-                var right = view.Matrices.Right * h;
-                var up = view.Matrices.Up * h;
+                var right = cameraRight * h;
+                var up = cameraUp * h;
                 if (effect.lengthScale > 0f && Streak(effect.WorldVelocity(p), p.position, h, effect.lengthScale, eye) is { } streak)
                 {
                     (right, up) = streak;
