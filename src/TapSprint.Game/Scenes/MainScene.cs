@@ -31,6 +31,7 @@ public static class MainScene
         var characters = new GameObject(nameof(CharacterManager)).AddComponent<CharacterManager>();
         characters.itemData = ItemData.LoadAsset();
         characters.enemyDirector = new EnemyDirector();
+        characters.nameBase = NameBaseCenter.Load();
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
@@ -52,5 +53,6 @@ public static class MainScene
         var training = TrainingScreenBuilder.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
+        Race.RaceScreenBuilder.Build(scene);
     }
 }
