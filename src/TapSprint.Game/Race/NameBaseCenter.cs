@@ -1,4 +1,3 @@
-using TapSprint.Engine.Core;
 using TapSprint.Game.Core;
 
 namespace TapSprint.Game.Race;
@@ -29,5 +28,23 @@ public sealed class NameBaseCenter : IContentRecord
 
     public void Validate(ContentProblems problems)
     {
+        ArgumentNullException.ThrowIfNull(problems);
+        problems.Check(names.Length > 0, nameof(names), "lists no name");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (string.IsNullOrWhiteSpace(names[i]))
+            {
+                problems.Add($"names[{i}]", "is empty");
+            }
+            else if (!seen.Add(names[i]))
+            {
+                problems.Add($"names[{i}]", $"'{names[i]}' is listed twice");
+            }
+        }
+        for (var i = 0; i < flags.Length; i++)
+        {
+            problems.Check(!string.IsNullOrWhiteSpace(flags[i]), $"flags[{i}]", "is empty");
+        }
     }
 }

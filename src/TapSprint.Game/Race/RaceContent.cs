@@ -49,5 +49,49 @@ public sealed class RaceContent : IContentRecord
 
     public void Validate(ContentProblems problems)
     {
+        ArgumentNullException.ThrowIfNull(problems);
+        CheckCurve(problems, "_progressTrack", progressTrack);
+        CheckCurve(problems, "_timeTrack", timeTrack);
+        CheckCurve(problems, "_countNPC", countNPC);
+        CheckCurve(problems, "_npcProgress", npcProgress);
+        CheckCurve(problems, "_boostCurve", boostCurve);
+        CheckCurve(problems, "_minStartSpeedPercent", minStartSpeedPercent);
+        CheckCurve(problems, "_staminaDemp", staminaDemp);
+        problems.Check(float.IsFinite(raceTime) && raceTime > 0f, "_raceTime", $"must be a number above 0, found {raceTime}");
+        if (enemyTransport is null)
+        {
+            problems.Add("_enemyTransport", "is missing");
+        }
+        else
+        {
+            problems.Check(enemyTransport.Mode == MinMaxCurveMode.TwoCurves && enemyTransport.CurveMin is { Length: > 0 } && enemyTransport.CurveMax is { Length: > 0 },
+                "_enemyTransport", "needs a lower and an upper curve (mode 3)");
+        }
+        if (countNPC is { Length: > 0 })
+        {
+            foreach (var key in countNPC.Keys)
+            {
+                problems.Check(key.value >= 1f && key.value < 11f, "_countNPC", $"counts racers, the player included: from 1 up to the 10 start slots, found {key.value}");
+            }
+        }
+        if (timeTrack is { Length: > 0 })
+        {
+            foreach (var key in timeTrack.Keys)
+            {
+                problems.Check(key.value > 0f, "_timeTrack", $"must stay above 0 so the track has a length, found {key.value}");
+            }
+        }
+    }
+
+    private static void CheckCurve(ContentProblems problems, string entry, Curve? curve)
+    {
+        if (curve is null)
+        {
+            problems.Add(entry, "is missing");
+        }
+        else if (curve.Length == 0)
+        {
+            problems.Add(entry, "has no keys");
+        }
     }
 }

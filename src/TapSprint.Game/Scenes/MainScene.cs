@@ -4,6 +4,7 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.Scenes.Race;
 using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
@@ -30,7 +31,7 @@ public static class MainScene
 
         var characters = new GameObject(nameof(CharacterManager)).AddComponent<CharacterManager>();
         characters.itemData = ItemData.LoadAsset();
-        characters.enemyDirector = new EnemyDirector();
+        characters.enemyDirector = new EnemyDirector(RaceRigBuilder.Content);
         characters.nameBase = NameBaseCenter.Load();
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
@@ -49,10 +50,11 @@ public static class MainScene
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
         clicker.trainingScene = Training.TrainingSceneBuilder.Build(scene);
+        clicker.raceTemplate = new RaceRigBuilder();
         InterfaceShell.Build();
         var training = TrainingScreenBuilder.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
-        Race.RaceScreenBuilder.Build(scene);
+        RaceScreenBuilder.Build(scene);
     }
 }
