@@ -57,20 +57,34 @@ public class RaceWorld : TrainingWorld
         return Race;
     }
 
-    /// <summary>Walks the race to its race stage: by its own timers, or by the stage calls while the screen has none.</summary>
-    public void StartRaceStage()
+    /// <summary>Walks the race to its tap stage: by the screen's timers, or by the stage calls while the screen has none.</summary>
+    public void StartTapStage()
     {
         var race = Race;
-        for (var i = 0; i < 60 * 12 && !race.IsStarted; i++)
+        for (var i = 0; i < 60 * 6 && !race.StartLine!.TapPhase; i++)
         {
             Frame();
         }
-        if (!race.IsStarted)
+        if (!race.StartLine!.TapPhase)
         {
+            if (race.StartLine.ClickerRacer is null)
+            {
+                Hud.OnAnimateCallback?.Invoke();
+            }
             race.StartClickStage();
-            Run(0.5f);
-            race.StartRaceStage();
         }
+    }
+
+    /// <summary>Walks the race to its race stage, the same way.</summary>
+    public void StartRaceStage()
+    {
+        StartTapStage();
+        var race = Race;
+        for (var i = 0; i < 60 * 7 && !race.IsStarted; i++)
+        {
+            Frame();
+        }
+        race.StartRaceStage();
         Frame();
     }
 
