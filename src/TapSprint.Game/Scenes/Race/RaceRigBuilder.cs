@@ -14,7 +14,7 @@ namespace TapSprint.Game.Scenes.Race;
 /// <summary>
 /// Builds the race rig: the controller with its track generator and floor, the start line with ten
 /// slots, the opening flight and the tap camera, the finish volume with its arch, key and orbiting
-/// camera, the player's follow camera and the swipe relay with its steering reader.
+/// camera, the player's follow camera and the swipe relay.
 /// </summary>
 public sealed class RaceRigBuilder : IRaceRigFactory
 {
@@ -96,9 +96,7 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         race._finishLine = BuildFinishLine(root.transform);
         race._playerCamera = BuildPlayerCamera(root.transform);
 
-        var swipe = Child(nameof(SwipeInput), root.transform, Vector3.Zero);
-        race._swipeInput = swipe.AddComponent<SwipeInput>();
-        swipe.AddComponent<RaceSteerInput>()._swipeInput = race._swipeInput;
+        race._swipeInput = Child(nameof(SwipeInput), root.transform, Vector3.Zero).AddComponent<SwipeInput>();
     }
 
     private static StartLine BuildStartLine(Transform parent)
