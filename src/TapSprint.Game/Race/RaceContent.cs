@@ -41,6 +41,10 @@ public sealed class RaceContent : IContentRecord
     [JsonPropertyName("_minStartSpeedPercent")]
     public Curve? minStartSpeedPercent;
 
+    /// <summary>Shortest and longest pause between a rival's own taps in the tap phase, in seconds.</summary>
+    [JsonPropertyName("_autoClickSpace")]
+    public float[]? autoClickSpace;
+
     /// <summary>A rival's extra stamina drain per second ahead of the player, as a share of full.</summary>
     [JsonPropertyName("_staminaDemp")]
     public Curve? staminaDemp;
@@ -58,6 +62,10 @@ public sealed class RaceContent : IContentRecord
         CheckCurve(problems, "_minStartSpeedPercent", minStartSpeedPercent);
         CheckCurve(problems, "_staminaDemp", staminaDemp);
         problems.Check(float.IsFinite(raceTime) && raceTime > 0f, "_raceTime", $"must be a number above 0, found {raceTime}");
+        if (autoClickSpace is not { Length: 2 } space || !(space[0] > 0f) || !(space[1] >= space[0]))
+        {
+            problems.Add("_autoClickSpace", "needs two pauses in seconds, [shortest, longest], above 0");
+        }
         if (enemyTransport is null)
         {
             problems.Add("_enemyTransport", "is missing");

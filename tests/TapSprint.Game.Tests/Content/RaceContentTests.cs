@@ -44,6 +44,7 @@ public sealed class RaceContentTests : GameWorld
         { "_timeTrack", "must stay above 0", Edited(RaceContent.FileName, n => n["_timeTrack"] = JsonNode.Parse("{\"keys\":[[0,0]]}")) },
         { "_enemyTransport", "needs a lower and an upper curve", Edited(RaceContent.FileName, n => n["_enemyTransport"] = 1) },
         { "_staminaDemp", "is missing", Edited(RaceContent.FileName, n => n.AsObject().Remove("_staminaDemp")) },
+        { "_autoClickSpace", "needs two pauses", Edited(RaceContent.FileName, n => n["_autoClickSpace"] = JsonNode.Parse("[0.2, 0.1]")) },
         { "_raceTime", "must be a number above 0", Edited(RaceContent.FileName, n => n["_raceTime"] = -5) },
     };
 

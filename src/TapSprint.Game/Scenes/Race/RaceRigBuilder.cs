@@ -52,6 +52,10 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         driver._activClickPop = PopUpTemplates.Speed;
         driver._autoClickPop = RivalTapPop;
         driver._animatorController = RaceAnimators.Prepare;
+        if (Content.autoClickSpace is [var shortest, var longest])
+        {
+            driver._randomSpace = new Vector2(shortest, longest);
+        }
     });
 
     /// <summary>The small pop-up over a rival's own taps.</summary>
