@@ -21,8 +21,8 @@ public sealed class AutoClickRacer : Behaviour
     public const int TauntCount = 5;
 
     private CharacterRace? _character;
-    private CharacterData? _characterData;
-    private float _timeSpace;
+    internal CharacterData? _characterData;
+    internal float _timeSpace;
     internal Vector2 _randomSpace = new(0.08f, 0.15f);
     internal float _speedDumpTime = 1f;
 
@@ -33,13 +33,13 @@ public sealed class AutoClickRacer : Behaviour
     internal Template? _activClickPop;
 
     internal AnimatorController? _animatorController;
-    private AnimatorController? _saveController;
+    internal AnimatorController? _saveController;
     private bool _autoClicking;
-    private float _timeStep;
-    private float _clickBoost;
-    private float _targetSpeed;
-    private float _maxSpeed;
-    private float _speedBorder;
+    internal float _timeStep;
+    internal float _clickBoost;
+    internal float _targetSpeed;
+    internal float _maxSpeed;
+    internal float _speedBorder;
     private string _boostText = string.Empty;
 
     /// <summary>The driven racer.</summary>

@@ -11,8 +11,8 @@ public sealed class FinishCam : Behaviour
     /// <summary>Laps per second.</summary>
     internal float _rotateSpeed = 1f;
 
-    private bool _rotate;
-    private float _cRotate;
+    internal bool _rotate;
+    internal float _cRotate;
 
     /// <summary>Whether the camera is orbiting.</summary>
     public bool Rotating => _rotate;

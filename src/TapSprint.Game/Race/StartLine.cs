@@ -43,9 +43,9 @@ public sealed class StartLine : Behaviour
     internal AudioSource? _prepareAmbientSound;
     internal AudioClip? _welcomeRaceSound;
     internal FeedbackPlayer? _clickEffect;
-    private AutoClickRacer? _clickerRacer;
-    private CharacterRace? _character;
-    private float _maxSpeed;
+    internal AutoClickRacer? _clickerRacer;
+    internal CharacterRace? _character;
+    internal float _maxSpeed;
     private float _speed;
     private bool _listening;
     private Action? _speedClickProcess;
