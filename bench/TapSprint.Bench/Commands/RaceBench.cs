@@ -63,11 +63,13 @@ public static class RaceBench
         MainScene.Register(world.Scenes);
         world.Scenes.LoadScene(MainScene.Name);
         var elapsed = 0f;
+        var count = 0;
         void Frame()
         {
             clock.Advance(TimeSpan.FromSeconds(FrameTime));
             world.Tick(FrameTime);
             elapsed += FrameTime;
+            count++;
         }
         for (var i = 0; i < 60; i++)
         {
@@ -84,7 +86,8 @@ public static class RaceBench
         // the stages run by the race screen's timers; a build without them gets the stage calls
         while (!race.IsStarted && elapsed < 15f)
         {
-            if (race.StartLine is { TapPhase: true } line && (int)(elapsed * 60f) % 8 == 0)
+            // a keen player: about 7.5 taps a second
+            if (race.StartLine is { TapPhase: true } line && count % 8 == 0)
             {
                 line.Click();
             }
