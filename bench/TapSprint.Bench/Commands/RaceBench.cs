@@ -7,6 +7,8 @@ using TapSprint.Engine.UI;
 using TapSprint.Game.Race;
 using TapSprint.Game.Scenes;
 using TapSprint.Game.Training;
+using TapSprint.Game.UI;
+using TapSprint.Game.UI.Race;
 
 namespace TapSprint.Bench.Commands;
 
@@ -83,6 +85,8 @@ public static class RaceBench
             Frame();
         }
         var race = (RaceController)ClickerManager.Instance.CurrentRace!;
+        // past the drink offer, as a player who wants no drink
+        (UIManager.Instance.race as UIPanelRace)?.ContinuePrepareTimer();
         // the stages run by the race screen's timers; a build without them gets the stage calls
         while (!race.IsStarted && elapsed < 15f)
         {

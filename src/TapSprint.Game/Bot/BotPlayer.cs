@@ -47,6 +47,9 @@ public sealed class BotPlayer : IInputSource
     /// <summary>How far ahead the bot looks for a rival to chase.</summary>
     public const float ChaseReach = 22f;
 
+    /// <summary>The control that passes on the drink offer before the start.</summary>
+    public const string SkipButtonName = "Skip";
+
     private static readonly float[] Lanes = [-4f, -2f, 0f, 2f, 4f];
 
     private readonly IInputSource _inner;
@@ -188,6 +191,15 @@ public sealed class BotPlayer : IInputSource
             }
             return true;
         }
+        if (!race.IsStarted && now >= _nextLook && EngineObject.FindObjectOfType<UIPanelRace>() is { } hud
+            && hud.gameObject.activeInHierarchy && FindButton(hud.transform, SkipButtonName) is { } skip)
+        {
+            // a new player passes on the drink offer
+            _nextLook = now + LookInterval;
+            Press(state, Centre(skip));
+            Presses.Add(skip.gameObject.name);
+            return true;
+        }
         if (race.StartLine is { TapPhase: true })
         {
             if (now >= _nextTap)
@@ -270,6 +282,18 @@ public sealed class BotPlayer : IInputSource
             state.SetKey(key, true);
         }
         _steering = key;
+    }
+
+    private static Button? FindButton(Transform root, string name)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>())
+        {
+            if (Usable(button) && button.gameObject.name == name)
+            {
+                return button;
+            }
+        }
+        return null;
     }
 
     private static Button? NextButton(UIPanelFinish finish)
