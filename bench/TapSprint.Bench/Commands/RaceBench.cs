@@ -28,14 +28,16 @@ public static class RaceBench
     {
         var races = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5;
         // warm the code paths once
-        _ = RunRace(seed: 99, out _, out _);
+        _ = RunRace(seed: 99, out _, out _, out _);
         var best = double.MaxValue;
         var bestFrame = double.MaxValue;
+        var bestTraining = double.MaxValue;
         float gameTime = 0f;
         var racers = 0;
         for (var i = 0; i < races; i++)
         {
-            var (time, count, wall) = RunRace(seed: i + 1, out var frame, out var frames);
+            var (time, count, wall) = RunRace(seed: i + 1, out var frame, out var frames, out var training);
+            bestTraining = Math.Min(bestTraining, training);
             if (wall / time < best / Math.Max(gameTime, 1e-6f) || gameTime == 0f)
             {
                 best = wall;
@@ -46,12 +48,12 @@ public static class RaceBench
             Console.WriteLine($"race {i + 1}: {count} racers, {time:0.0} s of game time ({frames} race-stage frames) in {wall * 1e3:0} ms; race-stage frame {frame * 1e3:0.000} ms");
         }
         Console.WriteLine($"fastest whole race: {racers} racers, {gameTime:0.0} s of game time in {best * 1e3:0} ms: {gameTime / best:0}x real time (goal >= 1000x)");
-        Console.WriteLine($"race-stage frame with {racers} racers: {bestFrame * 1e3:0.000} ms (goal <= 0.25 ms)");
+        Console.WriteLine($"race-stage frame with {racers} racers: {bestFrame * 1e3:0.000} ms (goal <= 0.25 ms); the training frame before it: {bestTraining * 1e3:0.000} ms");
         return 0;
     }
 
     /// <summary>One race from the press to the player's end: its game time, racer count and wall time, and the mean race-stage frame.</summary>
-    private static (float Time, int Racers, double Wall) RunRace(int seed, out double frameSeconds, out int raceFrames)
+    private static (float Time, int Racers, double Wall) RunRace(int seed, out double frameSeconds, out int raceFrames, out double trainingFrame)
     {
         using var world = new World(new WorldOptions { ThrowOnError = true });
         var prefs = KeyValueStore.InMemory();
@@ -77,6 +79,13 @@ public static class RaceBench
         {
             Frame();
         }
+        var idle = Stopwatch.StartNew();
+        for (var i = 0; i < 600; i++)
+        {
+            Frame();
+        }
+        idle.Stop();
+        trainingFrame = idle.Elapsed.TotalSeconds / 600;
         elapsed = 0f;
         var whole = Stopwatch.StartNew();
         ClickerManager.Instance.OpenRace();
