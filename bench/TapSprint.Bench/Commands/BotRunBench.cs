@@ -62,6 +62,9 @@ public static class BotRunBench
             Console.WriteLine($"race time: min {races.Min(r => r.Time):0.0} s, mean {races.Average(r => r.Time):0.0} s, max {races.Max(r => r.Time):0.0} s");
         }
         Console.WriteLine($"record: LevelCount {data.LevelCount}, RaceNumber {data.RaceNumber}, keys {data.Keys}, money {data.Money}");
+        var problems = session.Problems();
+        Console.WriteLine(problems.Count == 0 ? "record, race table and analytics agree" : "DISAGREE: " + string.Join("; ", problems));
+        Console.WriteLine($"first race ended at {session.FirstRaceEnd:0} s, the coach first ran at {session.FirstCoach:0} s");
         Console.WriteLine($"bot: {session.Bot.Taps} training taps, {session.Bot.RaceTaps} race taps, presses: {string.Join(", ", session.Bot.Presses.GroupBy(p => p).Select(g => $"{g.Key} x{g.Count()}"))}");
     }
 }
