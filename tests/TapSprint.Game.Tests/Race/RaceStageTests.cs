@@ -84,7 +84,13 @@ public sealed class RaceStageTests : RaceWorld
         StartGame();
         var race = OpenRace();
         StartTapStage();
-        Run(1.5f);
+        Run(0.5f);
+        var factors = new[] { 6f, 2f, 5.5f, 3f };
+        for (var i = 0; i < race.Enemys.Count; i++)
+        {
+            var rival = race.Enemys[i];
+            rival.Speed = factors[i % factors.Length] * rival.Data!.SpeedComplete;
+        }
         var slots = race.Characters.ToList();
         var read = slots.Select(r => r.Speed).ToArray();
         // the player's driver goes last, so only the last slot reads the player's lifted speed
@@ -98,19 +104,11 @@ public sealed class RaceStageTests : RaceWorld
         race.StartRaceStage();
 
         var mood = read.Average() * 0.15f;
-        var lifted = 0;
-        foreach (var racer in slots)
+        for (var i = 0; i < race.Enemys.Count; i++)
         {
-            if (racer.Speed > 5f * racer.Data!.SpeedComplete)
-            {
-                Assert.Equal(mood, racer.SpeedMood, 3);
-                lifted++;
-            }
-            else
-            {
-                Assert.Equal(0f, racer.SpeedMood);
-            }
+            var expected = factors[i % factors.Length] > 5f ? mood : 0f;
+            Assert.Equal(expected, race.Enemys[i].SpeedMood, 3);
         }
-        Assert.True(lifted > 0);
+        Assert.Equal(0f, race.Player!.SpeedMood);
     }
 }
