@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Physics;
 using TapSprint.Game.Progression;
@@ -17,6 +18,7 @@ public class RacerWorld : MainSceneWorld
 
     public RacerWorld()
     {
+        World.SetService<IAudioBackend>(Audio);
         StartMainScene();
         Floor = new GameObject("Floor") { layer = RacerTemplates.GroundLayer };
         var box = Floor.AddComponent<BoxCollider>();
@@ -25,6 +27,8 @@ public class RacerWorld : MainSceneWorld
     }
 
     public GameObject Floor { get; }
+
+    public RecordingAudioBackend Audio { get; } = new();
 
     /// <summary>A copy of the player's record, as a race gives its racers.</summary>
     public static CharacterData Record() => new(CharacterManager.Instance.CurrentCharacter);
