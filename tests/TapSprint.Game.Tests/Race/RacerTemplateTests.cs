@@ -56,7 +56,7 @@ public sealed class RacerTemplateTests : RacerWorld
         Assert.Same(racer.Body, worn._rigidbody);
         Assert.Equal(racer.FactSpeed, worn._speed, 3);
         Assert.Equal(racer.IsGround, worn._onGround);
-        Assert.Single(racer.GetComponentsInChildren<EquipableTransport>().Where(t => t is not Boot || ((Boot)t)._mainBoot));
+        Assert.Single(racer.GetComponentsInChildren<EquipableTransport>(), t => t is not Boot boot || boot._mainBoot);
     }
 
     [Fact]
