@@ -74,12 +74,15 @@ public sealed class RacerTemplateTests : RacerWorld
         Assert.Single(racer.GetComponentsInChildren<Bike>());
     }
 
-    [Fact]
-    public void On_sky_the_glider_carries_the_racer_high_lower_while_tired_and_the_next_ground_brings_it_down()
+    [Theory]
+    [InlineData(60)]
+    [InlineData(25)]
+    public void On_sky_the_glider_carries_the_racer_high_lower_while_tired_and_the_next_ground_brings_it_down(int fps)
     {
+        var dt = 1f / fps;
         var racer = Racing(GroundType.Sky);
         var glider = Assert.IsType<Deltaplane>(racer.Customizer!.TransportObject);
-        Run(6f);
+        Run(6f, dt);
         var high = racer.transform.position.Y;
         Assert.InRange(high, glider._flySpace * 0.7f, glider._flySpace * 1.3f);
         Assert.False(racer.IsGround);
@@ -87,13 +90,13 @@ public sealed class RacerTemplateTests : RacerWorld
 
         racer.Stamina = 0f;
         racer.Speed = racer.StartSpeed;
-        Run(5f);
+        Run(5f, dt);
         Assert.True(racer.Tired);
         Assert.InRange(racer.transform.position.Y, glider._flySpace / 3f * 0.6f, glider._flySpace / 3f * 1.5f);
 
         racer.Stamina = 1e6f;
         racer.ChangeGround(GroundType.Asphalt);
-        Run(4f);
+        Run(4f, dt);
         Assert.True(racer.IsGround);
         Assert.IsType<Boot>(racer.Customizer.TransportObject);
         Assert.InRange(racer.transform.position.Y, -0.05f, 0.1f);
