@@ -1,7 +1,8 @@
 using System.Numerics;
-using TapSprint.Engine.Audio;
+using TapSprint.Engine.Mathematics;
 using TapSprint.Game.Items;
 using TapSprint.Game.Race;
+using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Tests.Race;
 
@@ -196,6 +197,25 @@ public sealed class CharacterRaceMovementTests : RacerWorld
 
         Run(1f);
         Assert.InRange(racer.Body.velocity.X, -0.05f, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, -20f)]
+    [InlineData(30f, 0f, -20f)]
+    [InlineData(0f, 5f, -2f)]
+    [InlineData(-5f, 5f, 8f)]
+    [InlineData(0f, 20f, -6f)]
+    public void The_model_rolls_against_the_worlds_bend_and_leans_into_its_own_sideways_motion(float bend, float lateral, float roll)
+    {
+        var racer = Full(new Vector3(0f, 0f, 10f));
+        Run(0.2f);
+        racer.Body!.velocity = new Vector3(lateral, 0f, 20f);
+        WorldManager.Instance.worldAngle = new Vector2(bend, 0f);
+
+        racer.MoveCharacter();
+
+        var model = racer.Animator!.transform.localRotation;
+        Assert.True(Quat.Angle(Quat.Euler(0f, 0f, roll), model) < 0.01f, $"roll {Quat.ToEuler(model).Z}");
     }
 
     [Fact]
