@@ -121,6 +121,20 @@ public sealed class RacerTemplateTests : RacerWorld
     }
 
     [Fact]
+    public void A_racer_standing_on_the_start_line_kicks_up_no_dust_and_a_running_one_does()
+    {
+        var racer = Full(new Vector3(0f, 0f, 10f));
+        Run(1f);
+        Assert.True(racer._runSmoke!.isEmitting);
+        Assert.Equal(0, racer._runSmoke.particleCount);
+
+        racer.Stamina = 1e6f;
+        Start(racer, 20f);
+        Run(0.5f);
+        Assert.True(racer._runSmoke.particleCount > 0);
+    }
+
+    [Fact]
     public void The_end_of_the_race_stops_aiming_for_good_and_plays_the_win_or_the_fail()
     {
         var winner = Racing();

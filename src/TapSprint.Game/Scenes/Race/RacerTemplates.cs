@@ -42,6 +42,9 @@ public static class RacerTemplates
 
     public static readonly Vector3 PlaceMarkerOffset = new(0f, 3.2f, 0f);
 
+    /// <summary>Running dust puffs per unit of distance.</summary>
+    public const float RunDustPerUnit = 0.5f;
+
     /// <summary>The brain looks this far ahead, across the whole track.</summary>
     public static readonly Vector3 BrainBoxSize = new(2f * CharacterRace.TrackHalfWidth, 4f, EnemyBrain.ChaseReach);
 
@@ -130,7 +133,10 @@ public static class RacerTemplates
         ArtParts.Part(shadow, "Blob", s_shadowMesh, s_shadow, Vector3.Zero, null, new Vector3(1.4f, 1f, 1.6f));
         racer._shadow = shadow;
 
+        // puffs by the distance run, so a racer standing on the start line kicks up nothing
         racer._runSmoke = SpeedEffects.Dust(root.transform, new Vector3(0f, 0.05f, -0.25f), false);
+        racer._runSmoke.rateOverTime = 0f;
+        racer._runSmoke.rateOverDistance = RunDustPerUnit;
         racer._landSmoke = SpeedEffects.Burst(root.transform, "LandDust", new Vector3(0f, 0.05f, 0f), new Color(0.94f, 0.89f, 0.8f, 0.7f), 14);
         racer._runParticles =
         [
