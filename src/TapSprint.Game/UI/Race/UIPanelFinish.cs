@@ -51,6 +51,9 @@ public sealed class UIPanelFinish : UIPanel
     /// <summary>The layer the winner figure is drawn on (its own camera sees only it).</summary>
     internal int _displayLayer;
 
+    /// <summary>The winner figure's stage and camera, drawn only while the panel is up.</summary>
+    internal GameObject? _figureStage;
+
     /// <summary>Asks for the rating prompt; the argument is whether the prompt is forced.</summary>
     internal Action<bool>? _requestRating;
 
@@ -154,6 +157,7 @@ public sealed class UIPanelFinish : UIPanel
             _finishText.text = string.Empty;
         }
         SetEffectsMuted(true);
+        _figureStage?.SetActive(true);
         _writeProcess = StartRoutine(WriteProcess());
     }
 
@@ -174,6 +178,10 @@ public sealed class UIPanelFinish : UIPanel
         SetEffectsMuted(false);
         _ellementFinisher?.SetBorder(false);
         _player = null;
+        if (_figureStage.IsAlive())
+        {
+            _figureStage.SetActive(false);
+        }
     }
 
     private IEnumerator WriteProcess()

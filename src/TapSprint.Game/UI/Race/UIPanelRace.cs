@@ -235,6 +235,8 @@ public sealed class UIPanelRace : UIPanel
 
         _timeStep = 0f;
         OnClickerTimer = callback;
+        // the counts share the countdown value, so only one may run
+        OnUpdate -= _prepareCount;
         OnUpdate -= _clickCount;
         OnUpdate += _clickCount;
         _raceLabelText?.gameObject.SetActive(false);
