@@ -316,8 +316,17 @@ public sealed class UIPanelFinish : UIPanel
         }
     }
 
-    private static bool IsPlayer(CharacterRace? racer) =>
-        racer is not null && ClickerManager.HasInstance && ClickerManager.Instance.CurrentRace is RaceController race && race.Player == racer;
+    private static bool IsPlayer(CharacterRace? racer)
+    {
+        if (!racer.IsAlive())
+        {
+            return false;
+        }
+        // racers are children of their race's rig, which also tells a rig that is not the current one
+        var race = (ClickerManager.HasInstance ? ClickerManager.Instance.CurrentRace as RaceController : null)
+            ?? racer.GetComponentInParent<RaceController>();
+        return race is not null && race.Player == racer;
+    }
 
     private static void SetEffectsMuted(bool value)
     {

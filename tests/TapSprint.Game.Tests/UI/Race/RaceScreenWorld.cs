@@ -43,6 +43,7 @@ public class RaceScreenWorld : MainSceneWorld
         Race = new GameObject("Race").AddComponent<RaceController>();
         Race._trackFullDistance = length;
         Player = NewRacer("PLAYER", new CharacterData(PlayerData.Instance.Character));
+        Player.transform.SetParent(Race.transform, false);
         Race._player = Player;
         return Race;
     }
