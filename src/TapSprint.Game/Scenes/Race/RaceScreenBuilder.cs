@@ -14,9 +14,9 @@ namespace TapSprint.Game.Scenes.Race;
 
 /// <summary>
 /// Builds the race screen and the finish panel into the main scene's interface (1080×1920
-/// reference): the place bar, stamina and the last seconds along the top, the race title and the
-/// countdown in the middle, the speed dial and the tap hint low where the eye rests during the
-/// tap phase, the drink offer over the black bars of the prepare phase.
+/// reference): the place bar, distance, stamina and the last seconds along the top; the race
+/// title, the countdown and the hints above the runner, who runs in the lower middle; the speed
+/// dial at the bottom; the drink offer low over the black bars of the prepare phase.
 /// </summary>
 public static class RaceScreenBuilder
 {
@@ -243,7 +243,7 @@ public static class RaceScreenBuilder
 
     private static void TapHint(Transform p, UIPanelRace panel)
     {
-        var root = UIFactory.CreateElement("ClickWindow", p, new Vector2(560, 230), new Vector2(0, -230));
+        var root = UIFactory.CreateElement("ClickWindow", p, new Vector2(560, 230), new Vector2(0, 100));
         var window = root.gameObject.AddComponent<WindowToggle>();
         window.closableByBack = false;
         window.showDuration = 0.2f;
@@ -274,7 +274,7 @@ public static class RaceScreenBuilder
 
     private static void SteerTutor(Transform p, UIPanelRace panel)
     {
-        var root = UIFactory.CreateElement("Tutor", p, new Vector2(760, 200), new Vector2(0, -330));
+        var root = UIFactory.CreateElement("Tutor", p, new Vector2(760, 200), new Vector2(0, 100));
         var window = root.gameObject.AddComponent<WindowToggle>();
         window.closableByBack = false;
         var tutor = root.gameObject.AddComponent<UIPanel>();

@@ -8,7 +8,7 @@ namespace TapSprint.Game.UI.Race;
 
 /// <summary>
 /// The race title's motion, driven by its animator's "Close" flag: it pops in when shown, and
-/// once closed it rises a little, shrinks and fades away.
+/// once closed it stays a moment to be read, then rises a little, shrinks and fades away.
 /// </summary>
 public sealed class RaceLabelMotion : Behaviour
 {
@@ -19,10 +19,14 @@ public sealed class RaceLabelMotion : Behaviour
     internal float _closeRate = 3f;
     internal float _popSeconds = 0.35f;
 
+    /// <summary>Seconds the title stays after it is closed, so a title closed at once is still read.</summary>
+    internal float _closeDelay = 1.6f;
+
     private Vector3 _home;
     private bool _homeKnown;
     private float _closed;
     private float _pop;
+    private float _closedFor;
 
     /// <summary>0 while open, 1 once fully closed.</summary>
     public float Closed => _closed;
@@ -36,6 +40,7 @@ public sealed class RaceLabelMotion : Behaviour
         }
         _closed = 0f;
         _pop = 0f;
+        _closedFor = 0f;
         Apply();
     }
 
@@ -43,7 +48,9 @@ public sealed class RaceLabelMotion : Behaviour
     {
         var dt = Time.deltaTime;
         _pop = MathF.Min(1f, _pop + dt / MathF.Max(_popSeconds, 1e-4f));
-        var target = _animator is not null && _animator.GetBool(UIPanelRace.CloseParameter) ? 1f : 0f;
+        var closing = _animator is not null && _animator.GetBool(UIPanelRace.CloseParameter);
+        _closedFor = closing ? _closedFor + dt : 0f;
+        var target = closing && _closedFor > _closeDelay ? 1f : 0f;
         _closed += (target - _closed) * Mathf.Clamp01(dt * _closeRate);
         Apply();
     }

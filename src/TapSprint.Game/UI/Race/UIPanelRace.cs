@@ -318,9 +318,10 @@ public sealed class UIPanelRace : UIPanel
         var full = _raceController?.Player is { } player ? player.StaminaFull : 0f;
         if (_staminaFill is not null)
         {
-            _staminaFill.fillAmount = full > 0f ? value / full : 0f;
+            _staminaFill.fillAmount = full > 0f ? MathF.Max(0f, value) / full : 0f;
         }
-        var current = _staminaValue.Changed(Mathf.RoundToInt(value));
+        // a drained racer can run below zero; the count stops at empty
+        var current = _staminaValue.Changed(Mathf.RoundToInt(MathF.Max(0f, value)));
         var whole = _staminaFullValue.Changed(Mathf.RoundToInt(full));
         if (_staminaText is not null && (current || whole))
         {

@@ -211,6 +211,29 @@ public sealed class RaceHudTests : RaceScreenWorld
     }
 
     [Fact]
+    public void A_stamina_run_below_zero_reads_as_empty()
+    {
+        StartScreens();
+        ShowHud();
+        Race.OnStamina!(-40f);
+        Assert.Equal(0f, Hud._staminaFill!.fillAmount);
+        Assert.StartsWith("0/", Hud._staminaText!.text);
+    }
+
+    [Fact]
+    public void A_title_closed_at_once_stays_long_enough_to_read_then_goes()
+    {
+        StartScreens();
+        ShowHud();
+        Hud.StartPrepareTimer(4, null, null);
+        var title = Hud._raceLabelText!;
+        Tick(frames: 60);
+        Assert.True(title.alpha > 0.9f);
+        Tick(frames: 120);
+        Assert.True(title.alpha < 0.1f);
+    }
+
+    [Fact]
     public void A_tired_player_is_told_to_tap_for_stamina_until_rested()
     {
         StartScreens();
