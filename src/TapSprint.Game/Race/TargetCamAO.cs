@@ -1,3 +1,4 @@
+using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
@@ -16,4 +17,33 @@ public sealed class TargetCamAO : Behaviour
 
     /// <summary>The camera measured against.</summary>
     public Camera? Cam => _cam;
+
+    protected override void Awake() => _cam ??= Camera.main;
+
+    protected override void Update()
+    {
+        if (!_cam.IsAlive())
+        {
+            _cam = Camera.main;
+            if (_cam is null)
+            {
+                return;
+            }
+        }
+        var camPosition = _cam.transform.position;
+        var d = Vector3.Distance(camPosition, transform.position);
+        if (_shadowBase is not null)
+        {
+            _shadowBase.localScale = new Vector3(_sizeCurve.Evaluate(d));
+        }
+        if (_sprite is not null)
+        {
+            var c = _sprite.color;
+            _sprite.color = new Color(c.r, c.g, c.b, _alphaCurve.Evaluate(d));
+        }
+        if ((camPosition - transform.position).LengthSquared() > 1e-8f)
+        {
+            transform.LookAt(camPosition);
+        }
+    }
 }

@@ -26,4 +26,14 @@ public sealed class PlaceTracker : Behaviour
         _placePanel = marker;
         placeAction = marker.PlaceAction;
     }
+
+    protected override void Update()
+    {
+        if (init && _placePanel.IsAlive())
+        {
+            placeAction?.Invoke(transform.localPosition.Z);
+        }
+    }
+
+    protected override void OnDestroy() => OnDestroyObject?.Invoke(this);
 }
