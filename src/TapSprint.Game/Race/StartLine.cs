@@ -49,6 +49,7 @@ public sealed class StartLine : Behaviour
     private float _speed;
     private bool _listening;
     private Action? _speedClickProcess;
+    private Routine? _flight;
 
     /// <summary>The player's tap driver during the flight and the tap phase.</summary>
     public AutoClickRacer? ClickerRacer => _clickerRacer;
@@ -88,7 +89,9 @@ public sealed class StartLine : Behaviour
             racer.OnSpeed -= SpeedHandle;
             racer.OnSpeed += SpeedHandle;
         }
-        StartRoutine(Flight());
+        // a new flight replaces one still under way
+        StopRoutine(_flight);
+        _flight = StartRoutine(Flight());
     }
 
     /// <summary>The tap phase: player taps reach the player's driver.</summary>
