@@ -23,4 +23,16 @@ public sealed class RaceSetUpTests : RaceWorld
         Assert.Equal(Data.Username.ToUpperInvariant(), race.Player!.Data!.name);
         Assert.Equal(ClickerManager.StateGame.Runner, ClickerManager.Instance.StateG);
     }
+
+    [Fact]
+    public void The_players_own_tag_stays_hidden_through_the_race_while_the_rivals_show_theirs()
+    {
+        StartGame();
+        var race = OpenRace();
+        StartRaceStage();
+        Run(1f);
+
+        Assert.False(race.Player!.StateUI!.UI.gameObject.activeInHierarchy);
+        Assert.All(race.Enemys, r => Assert.True(r.StateUI!.UI.gameObject.activeInHierarchy));
+    }
 }

@@ -119,13 +119,13 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         // everything of the start cameras sits around the player once the flight begins
         var target = Child("CamTarget", go.transform, Vector3.Zero).transform;
         line._camTarget = target;
-        var look = Child("LookPoint", target, new Vector3(0f, 1.2f, 2f)).transform;
-        line._maxClickCamPosition = Child("ClickCamFar", target, new Vector3(0f, 3.4f, -7.5f)).transform;
-        line._minClickCamPosition = Child("ClickCamNear", target, new Vector3(0f, 2.5f, -4.6f)).transform;
+        var look = Child("LookPoint", target, new Vector3(0f, 1.3f, 5f)).transform;
+        line._maxClickCamPosition = Child("ClickCamFar", target, new Vector3(0f, 3.9f, -8.6f)).transform;
+        line._minClickCamPosition = Child("ClickCamNear", target, new Vector3(0f, 3.2f, -6.2f)).transform;
 
         var pathNode = Child("FlightPath", target, Vector3.Zero);
         var path = pathNode.AddComponent<CameraPath>();
-        path.waypoints.AddRange([new(7f, 10f, 34f), new(9f, 6f, 14f), new(5f, 3.6f, 0f), new(0f, 3.4f, -7.5f)]);
+        path.waypoints.AddRange([new(7f, 10f, 34f), new(9f, 6f, 14f), new(5f, 4f, 0f), new(0f, 3.9f, -8.6f)]);
         line._camePath = path;
         line._pathTime = PathTime;
 
@@ -137,7 +137,7 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         prepare.enabled = false;
         line._prepareCam = prepare;
 
-        var click = Child("ClickCam", go.transform, new Vector3(0f, 3.4f, -7.5f)).AddComponent<VirtualCamera>();
+        var click = Child("ClickCam", go.transform, new Vector3(0f, 3.9f, -8.6f)).AddComponent<VirtualCamera>();
         click.priority = ClickCamPriority;
         click.LookAt = look;
         click.fieldOfView = 55f;
