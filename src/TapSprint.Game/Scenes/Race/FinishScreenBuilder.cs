@@ -131,6 +131,9 @@ public static class FinishScreenBuilder
         WidgetTemplates.KeyIcon(key.transform, 170);
         WidgetTemplates.Label("Plus", RaceScreenBuilder.Area("PlusArea", key.transform, new Vector2(120, 70), new Vector2(-120, -70)), "+1", 56, Color.white);
         panel._key = key;
+        var feedback = key.gameObject.AddComponent<FeedbackPlayer>();
+        feedback.preset = new FeedbackPreset("KeyWon") { flashColor = Gold.WithAlpha(0.3f), flashDuration = 0.25f, punchTarget = glow.transform, punchStrength = new Vector3(0.35f, 0.35f, 0f), punchDuration = 0.4f };
+        panel._keyFeedback = feedback;
 
         panel._customizer = BuildFigure(card.gameObject, panel);
     }

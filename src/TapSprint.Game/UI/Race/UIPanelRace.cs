@@ -362,14 +362,20 @@ public sealed class UIPanelRace : UIPanel
         if (_speedBorderImage is not null)
         {
             var a = _speedBorderImage.alpha;
-            _speedBorderImage.alpha = a + (_speedAlpha - a) * f;
+            if (a != _speedAlpha)
+            {
+                _speedBorderImage.alpha = MathF.Abs(_speedAlpha - a) < 1e-4f ? _speedAlpha : a + (_speedAlpha - a) * f;
+            }
         }
         if (_speedometr is not null)
         {
             var t = _speedometr.transform;
             var s = t.localScale.X;
             var target = 1f + 0.8f * _speedAlpha;
-            t.localScale = new Vector3(s + (target - s) * f);
+            if (s != target)
+            {
+                t.localScale = new Vector3(MathF.Abs(target - s) < 1e-4f ? target : s + (target - s) * f);
+            }
         }
         OnUpdate?.Invoke();
     }
