@@ -9,6 +9,7 @@ using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.UI.Widgets;
 using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Scenes;
@@ -54,6 +55,7 @@ public static class MainScene
         InterfaceShell.Build();
         var training = TrainingScreenBuilder.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
+        training.Parts.keysText?.gameObject.AddComponent<KeyCounter>();
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
         RaceScreenBuilder.Build(scene);
     }

@@ -2,6 +2,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Game.Race;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.UI.Training;
 
 namespace TapSprint.Game.Tests.Race;
 
@@ -144,5 +145,22 @@ public sealed class StartFinishTests : RaceWorld
         // each count lasts just over a second
         Assert.InRange(tapStage, 4f, 4.3f);
         Assert.InRange(raceStage - tapStage, 5f, 5.3f);
+    }
+
+    [Fact]
+    public void Back_on_the_training_screen_after_a_win_the_key_counter_shows_the_won_key()
+    {
+        StartGame();
+        var keysText = EngineObject.FindObjectOfType<UIPanelTraining>()!.Parts.keysText!;
+        Assert.Equal("0", keysText.text);
+        var race = OpenRace();
+        StartRaceStage();
+        Cross(race.Player!);
+
+        ClickerManager.Instance.OpenClickerWithAd();
+        Run(1.5f);
+
+        Assert.Equal(1, Data.Keys);
+        Assert.Equal("1", keysText.text);
     }
 }
