@@ -4,10 +4,12 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.Scenes.Race;
 using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.UI.Widgets;
 using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Scenes;
@@ -31,7 +33,8 @@ public static class MainScene
 
         var characters = new GameObject(nameof(CharacterManager)).AddComponent<CharacterManager>();
         characters.itemData = ItemData.LoadAsset();
-        characters.enemyDirector = new EnemyDirector();
+        characters.enemyDirector = new EnemyDirector(RaceRigBuilder.Content);
+        characters.nameBase = NameBaseCenter.Load();
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
@@ -52,9 +55,12 @@ public static class MainScene
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
         clicker.trainingScene = Training.TrainingSceneBuilder.Build(scene);
+        clicker.raceTemplate = new RaceRigBuilder();
         InterfaceShell.Build();
         var training = TrainingScreenBuilder.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
+        training.Parts.keysText?.gameObject.AddComponent<KeyCounter>();
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
+        RaceScreenBuilder.Build(scene);
     }
 }
