@@ -93,7 +93,7 @@ public static class RaceBench
         {
             Frame();
         }
-        var race = (RaceController)ClickerManager.Instance.CurrentRace!;
+        var race = (RaceController)RaceLauncher.Instance.CurrentRace!;
         // past the drink offer, as a player who wants no drink
         (UIManager.Instance.race as UIPanelRace)?.ContinuePrepareTimer();
         // the stages run by the race screen's timers; a build without them gets the stage calls

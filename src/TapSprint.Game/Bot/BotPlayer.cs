@@ -162,7 +162,7 @@ public sealed class BotPlayer : IInputSource
     /// <summary>The race's share of a frame; true when it used the frame.</summary>
     private bool RacePoll(InputState state, World world)
     {
-        var race = ClickerManager.HasInstance ? ClickerManager.Instance.CurrentRace as RaceController : null;
+        var race = RaceLauncher.HasInstance ? RaceLauncher.Instance.CurrentRace as RaceController : null;
         if (race is null || !race.IsAlive())
         {
             if (_race is not null)

@@ -118,7 +118,7 @@ public sealed class BotSession : IDisposable
                 losses += result == "lose" ? 1 : 0;
             }
         }
-        var raceOpen = ClickerManager.HasInstance && ClickerManager.Instance.CurrentRace is RaceController { IsEnded: false };
+        var raceOpen = RaceLauncher.HasInstance && RaceLauncher.Instance.CurrentRace is RaceController { IsEnded: false };
         var tableWins = Races.Count(r => r.Place == 1 && !r.TimeOff);
         Check(problems, data.LevelCount == Races.Count + (raceOpen ? 1 : 0), $"LevelCount {data.LevelCount} but {Races.Count} races ended{(raceOpen ? " and one runs" : "")}");
         Check(problems, starts == Races.Count || (raceOpen && starts == Races.Count + 1), $"{starts} level_start reports for {Races.Count} ended races");
@@ -166,7 +166,7 @@ public sealed class BotSession : IDisposable
 
     private void Watch()
     {
-        var race = ClickerManager.HasInstance ? ClickerManager.Instance.CurrentRace as RaceController : null;
+        var race = RaceLauncher.HasInstance ? RaceLauncher.Instance.CurrentRace as RaceController : null;
         if (race != _race)
         {
             _race = race;

@@ -49,17 +49,15 @@ public static class MainScene
 
         WorldScene.Build();
 
-        // The race plugs in here: a race rig template on the launcher replaces the way straight back.
-        new GameObject(nameof(RaceLauncher)).AddComponent<RaceLauncher>();
+        // The race rig the launcher builds at the black moment of a race press.
+        new GameObject(nameof(RaceLauncher)).AddComponent<RaceLauncher>().raceTemplate = new RaceRigBuilder();
 
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
         clicker.trainingScene = Training.TrainingSceneBuilder.Build(scene);
-        clicker.raceTemplate = new RaceRigBuilder();
         InterfaceShell.Build();
         var training = TrainingScreenBuilder.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
-        training.Parts.keysText?.gameObject.AddComponent<KeyCounter>();
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
         RaceScreenBuilder.Build(scene);
     }

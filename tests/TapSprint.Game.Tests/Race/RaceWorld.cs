@@ -33,7 +33,7 @@ public class RaceWorld : TrainingWorld
 
     public ProgressionLog Progression { get; } = new();
 
-    public RaceController Race => ClickerManager.Instance.CurrentRace as RaceController
+    public RaceController Race => RaceLauncher.Instance.CurrentRace as RaceController
         ?? throw new InvalidOperationException("no race is open");
 
     public UIPanelRace Hud => (UIPanelRace)UIManager.Instance.race!;

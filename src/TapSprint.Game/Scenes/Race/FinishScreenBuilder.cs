@@ -8,6 +8,7 @@ using TapSprint.Engine.UI.Layout;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Items.Equipment;
 using TapSprint.Game.Scenes.Characters;
+using TapSprint.Game.UI;
 using TapSprint.Game.UI.Race;
 using TapSprint.Game.UI.Widgets;
 
@@ -30,11 +31,11 @@ public static class FinishScreenBuilder
     public const float RowSpacing = 14f;
     public const float ListPadding = 8f;
 
-    public static readonly Color Gold = Color.FromHex("#FFC93C");
-    public static readonly Color Silver = Color.FromHex("#C9D3DD");
-    public static readonly Color RowBlue = Color.FromHex("#3D9BFF");
+    public static readonly Color Gold = Palette.KeyGold;
+    public static readonly Color Silver = Palette.Silver;
+    public static readonly Color RowBlue = Palette.Rare;
 
-    public static readonly Color RowFace = Color.FromHex("#2E3C5C");
+    public static readonly Color RowFace = Palette.RowFace;
 
     private static readonly Vector3 StagePosition = new(0f, -400f, 0f);
 
@@ -51,9 +52,9 @@ public static class FinishScreenBuilder
     /// <summary>The place badge colours: gold for the winner, silver for the podium, blue after it.</summary>
     public static Gradient[] PlaceGradients() =>
     [
-        Gradient.Between(Color.FromHex("#FFE36B"), Color.FromHex("#FFB21F")),
-        Gradient.Between(Color.FromHex("#EEF3F8"), Silver),
-        Gradient.Between(Color.FromHex("#7FC1FF"), RowBlue),
+        Gradient.Between(Palette.GoldLight, Palette.Legendary),
+        Gradient.Between(Palette.SilverLight, Silver),
+        Gradient.Between(Palette.BlueLight, RowBlue),
     ];
 
     /// <summary>The finish panel under <paramref name="parent"/>, hidden.</summary>
@@ -69,7 +70,7 @@ public static class FinishScreenBuilder
             panel.windowControl = window;
             var p = root.transform;
 
-            var dim = UIFactory.CreateImage("Dim", p, new Vector2(1080, 1920), new Color(0.04f, 0.06f, 0.12f, 0.45f));
+            var dim = UIFactory.CreateImage("Dim", p, new Vector2(1080, 1920), Palette.Veil);
             dim.raycastTarget = false;
             dim.rectTransform.Stretch();
 
@@ -102,16 +103,16 @@ public static class FinishScreenBuilder
 
     private static void WinnerCard(Transform p, UIPanelFinish panel)
     {
-        var card = RaceScreenBuilder.Rounded("RacerPanel", p, new Vector2(980, 560), new Vector2(0, 470), WidgetTemplates.Panel, 60);
+        var card = RaceScreenBuilder.Rounded("RacerPanel", p, new Vector2(980, 560), new Vector2(0, 470), Palette.Panel, 60);
         card.outlineWidth = 6;
-        card.outlineColor = WidgetTemplates.Outline;
+        card.outlineColor = Palette.Ink;
         card.depth = 16;
         panel._racerPanel = card.gameObject;
         var c = card.transform;
 
-        var stand = RaceScreenBuilder.Rounded("Stand", c, new Vector2(400, 420), new Vector2(-270, 40), Color.FromHex("#8FD3FF"), 44);
+        var stand = RaceScreenBuilder.Rounded("Stand", c, new Vector2(400, 420), new Vector2(-270, 40), Palette.StageSky, 44);
         stand.outlineWidth = 5;
-        stand.outlineColor = WidgetTemplates.Outline;
+        stand.outlineColor = Palette.Ink;
         var picture = UIFactory.CreateElement("Figure", stand.transform, new Vector2(384, 404)).gameObject.AddComponent<RawImage>();
         picture.textureId = WinnerTexture;
         picture.raycastTarget = false;
@@ -158,7 +159,7 @@ public static class FinishScreenBuilder
         camera.fieldOfView = 38f;
         camera.targetTexture = WinnerTexture;
         camera.cullingMask = 1 << DisplayLayer;
-        camera.clearColor = Color.FromHex("#8FD3FF");
+        camera.clearColor = Palette.StageSky;
         camera.depth = -1f;
         SetLayer(stage.transform, DisplayLayer);
         stage.SetActive(false);
@@ -194,12 +195,13 @@ public static class FinishScreenBuilder
 
     private static void Next(Transform p, UIPanelFinish panel)
     {
-        var button = UIFactory.CreateButton("Next", p, new Vector2(460, 170), Color.FromHex("#3CCB4A"), "", 44, new Vector2(0, -800));
+        var button = UIFactory.CreateButton("Next", p, new Vector2(460, 170), Palette.Primary, "", 44, new Vector2(0, -800));
+        button.gameObject.AddComponent<UISpeaker>();
         var face = button.GetComponent<Image>()!;
         face.depth = 16;
-        face.depthColor = Color.FromHex("#2A9136");
+        face.depthColor = Palette.PrimaryDeep;
         face.outlineWidth = 5;
-        face.outlineColor = WidgetTemplates.Outline;
+        face.outlineColor = Palette.Ink;
         button.pressScale = 0.92f;
         WidgetTemplates.Label("Text", button.transform, NextText, 72, Color.white);
         button.onClick += panel.OnClickNext;
@@ -209,21 +211,21 @@ public static class FinishScreenBuilder
     {
         var body = RaceScreenBuilder.Rounded("Base", root, size, Vector2.Zero, RowFace, size.Y * 0.3f);
         body.outlineWidth = 5;
-        body.outlineColor = WidgetTemplates.Outline;
+        body.outlineColor = Palette.Ink;
         body.depth = 10;
-        body.depthColor = Color.FromHex("#141B2B");
+        body.depthColor = Palette.RowEdge;
         var b = body.transform;
 
         // the player's row turns green under its labels
-        var border = RaceScreenBuilder.Rounded("PlayerBorder", b, size, Vector2.Zero, Color.FromHex("#2E9E4A"), size.Y * 0.3f);
+        var border = RaceScreenBuilder.Rounded("PlayerBorder", b, size, Vector2.Zero, Palette.PlayerRow, size.Y * 0.3f);
         border.outlineWidth = 7;
-        border.outlineColor = Color.FromHex("#9CFFA8");
+        border.outlineColor = Palette.PlayerRowEdge;
         border.gameObject.SetActive(false);
 
         var half = size.X * 0.5f;
         var badge = RaceScreenBuilder.Circle("Place", b, 104, new Vector2(-half + 66, 0), Gold);
         badge.outlineWidth = 5;
-        badge.outlineColor = WidgetTemplates.Outline;
+        badge.outlineColor = Palette.Ink;
         var gradient = badge.gameObject.AddComponent<UIGradient>();
         gradient.target = badge;
         var place = WidgetTemplates.Label("Text", badge.transform, RaceFinishEllement.EmptyPlace, 48, Color.white);
@@ -238,9 +240,9 @@ public static class FinishScreenBuilder
         name.resizeTextMinSize = 34;
         name.resizeTextMaxSize = 48;
 
-        var moneyBox = RaceScreenBuilder.Rounded("MoneyBox", b, new Vector2(moneyWidth, size.Y - 36), new Vector2(half - 16 - moneyWidth * 0.5f, 0), WidgetTemplates.MoneyGreen, (size.Y - 36) * 0.5f);
+        var moneyBox = RaceScreenBuilder.Rounded("MoneyBox", b, new Vector2(moneyWidth, size.Y - 36), new Vector2(half - 16 - moneyWidth * 0.5f, 0), Palette.Money, (size.Y - 36) * 0.5f);
         moneyBox.outlineWidth = 4;
-        moneyBox.outlineColor = WidgetTemplates.Outline;
+        moneyBox.outlineColor = Palette.Ink;
         var money = WidgetTemplates.Label("Text", moneyBox.transform, RaceFinishEllement.EmptyMoney, 44, Color.white);
         money.horizontalOverflow = HorizontalWrapMode.Overflow;
 

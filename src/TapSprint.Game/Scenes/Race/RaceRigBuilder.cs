@@ -8,6 +8,7 @@ using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Race;
 using TapSprint.Game.Training;
+using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Scenes.Race;
 
@@ -59,7 +60,7 @@ public sealed class RaceRigBuilder : IRaceRigFactory
     });
 
     /// <summary>The small pop-up over a rival's own taps.</summary>
-    public static readonly Template RivalTapPop = PopUpTemplates.Text("RivalTapPop", Color.FromHex("#E8F4FF"), 44);
+    public static readonly Template RivalTapPop = PopUpTemplates.Text("RivalTapPop", Palette.RivalTap, 44);
 
     /// <summary>A fresh rig.</summary>
     public IRaceRig? Create() => EngineObject.Instantiate(Rig).GetComponent<RaceController>();
@@ -172,7 +173,7 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         for (var i = 0; i < 12; i++)
         {
             var x = -6.6f + i * 1.2f;
-            SceneKit.Shape("Check", Primitives.Box(new Vector3(0.6f, 0.6f, 0.34f)), i % 2 == 0 ? ArchWhite : SceneKit.TextOutline, new Vector3(x, 0.3f, 0f), banner.transform, shadow: false);
+            SceneKit.Shape("Check", Primitives.Box(new Vector3(0.6f, 0.6f, 0.34f)), i % 2 == 0 ? ArchWhite : Palette.Ink, new Vector3(x, 0.3f, 0f), banner.transform, shadow: false);
         }
         SceneKit.Shape("FinishStripe", Primitives.Box(new Vector3(14f, 0.04f, 1f)), ArchWhite, new Vector3(0f, 0.02f, 0f), go.transform, shadow: false);
 

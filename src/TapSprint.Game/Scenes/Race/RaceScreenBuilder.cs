@@ -30,8 +30,8 @@ public static class RaceScreenBuilder
     public const string SpeedDrinkText = "SPEED";
     public const string SkipText = "NO, THANKS";
 
-    public static readonly Color RivalMarker = Color.FromHex("#FF6B4A");
-    public static readonly Color PlayerMarker = Color.FromHex("#3CCB4A");
+    public static readonly Color RivalMarker = Palette.RivalMarker;
+    public static readonly Color PlayerMarker = Palette.Primary;
     public static readonly Color Track = new(0.105f, 0.14f, 0.19f, 0.8f);
 
     // The texts whose rich size tags are small are drawn scaled up, so every letter stays above 32 px.
@@ -98,15 +98,15 @@ public static class RaceScreenBuilder
         rt.sizeDelta = new Vector2(84, 84);
         var badge = Circle("Badge", root.transform, 84, Vector2.Zero, RivalMarker);
         badge.outlineWidth = 5;
-        badge.outlineColor = WidgetTemplates.Outline;
+        badge.outlineColor = Palette.Ink;
         // the player's look lies over the rival colour and under the number
         var highlight = UIFactory.CreateElement("Player", root.transform, new Vector2(84, 84));
         var ring = Circle("Ring", highlight.transform, 116, Vector2.Zero, Color.white);
         ring.outlineWidth = 6;
-        ring.outlineColor = WidgetTemplates.Outline;
+        ring.outlineColor = Palette.Ink;
         var face = Circle("Face", highlight.transform, 84, Vector2.Zero, PlayerMarker);
         face.outlineWidth = 5;
-        face.outlineColor = WidgetTemplates.Outline;
+        face.outlineColor = Palette.Ink;
         var arrow = UIFactory.CreateImage("Arrow", highlight.transform, new Vector2(56, 56), Color.white, new Vector2(0, -86));
         arrow.sprite = "icon/arrow-down";
         arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
@@ -122,7 +122,7 @@ public static class RaceScreenBuilder
 
     private static void SpeedBorder(Transform p, UIPanelRace panel)
     {
-        var glow = WidgetTemplates.SpeedCyan;
+        var glow = Palette.SpeedCyan;
         var left = Strip("SpeedBorder", p, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(44, 1920), glow);
         var right = Strip("Right", left.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(44, 1920), glow);
         right.rectTransform.anchoredPosition = new Vector2(1036, 0);
@@ -169,7 +169,7 @@ public static class RaceScreenBuilder
         panel._distanceFill = fill;
         var start = Circle("Start", track.transform, 40, new Vector2(-430, 0), Color.white);
         start.outlineWidth = 4;
-        start.outlineColor = WidgetTemplates.Outline;
+        start.outlineColor = Palette.Ink;
         Flag(track.transform, new Vector2(430, 0));
 
         var line = UIFactory.CreateElement("PosLine", bar.transform, new Vector2(820, 10), new Vector2(0, 30));
@@ -182,10 +182,10 @@ public static class RaceScreenBuilder
         var value = WidgetTemplates.Label("Value", Area("ValueArea", distance.transform, new Vector2(170, 96), new Vector2(-22, 0)), "0", 56, Color.white);
         value.alignment = TextAnchor.MiddleRight;
         panel._diactance = value;
-        WidgetTemplates.Label("Unit", Area("UnitArea", distance.transform, new Vector2(60, 96), new Vector2(90, -4)), "m", 40, WidgetTemplates.SpeedCyan);
+        WidgetTemplates.Label("Unit", Area("UnitArea", distance.transform, new Vector2(60, 96), new Vector2(90, -4)), "m", 40, Palette.SpeedCyan);
 
         var time = UIFactory.CreateElement("RaceTime", u, new Vector2(250, 110), new Vector2(390, 660));
-        var clock = WidgetTemplates.Label("Text", time.transform, "", 84, Color.FromHex("#FF5A4E"));
+        var clock = WidgetTemplates.Label("Text", time.transform, "", 84, Palette.CloseRed);
         clock.outlineWidth = 6;
         clock.horizontalOverflow = HorizontalWrapMode.Overflow;
         clock.gameObject.SetActive(false);
@@ -250,9 +250,9 @@ public static class RaceScreenBuilder
         window.hideDuration = 0.15f;
         var card = Rounded("Box", root.transform, new Vector2(560, 230), Vector2.Zero, TrainingTapBox, 60);
         card.outlineWidth = 6;
-        card.outlineColor = WidgetTemplates.Outline;
+        card.outlineColor = Palette.Ink;
         card.depth = 12;
-        card.depthColor = Color.FromHex("#B8860B");
+        card.depthColor = Palette.GoldDeep;
         var box = UIFactory.CreateElement("Scaled", card.transform, new Vector2(540, 220) / HintScale);
         box.transform.localScale = new Vector3(HintScale, HintScale, 1f);
         var text = WidgetTemplates.Label("Text", box.transform, UIPanelRace.TapHintText, 46, Color.white);
@@ -270,7 +270,7 @@ public static class RaceScreenBuilder
         window.HideImmediate();
     }
 
-    private static readonly Color TrainingTapBox = Color.FromHex("#FFB21F");
+    private static readonly Color TrainingTapBox = Palette.Legendary;
 
     private static void SteerTutor(Transform p, UIPanelRace panel)
     {
@@ -294,14 +294,14 @@ public static class RaceScreenBuilder
         var root = UIFactory.CreateElement("ItemPanel", p, new Vector2(900, 560), new Vector2(0, -470));
         var window = root.gameObject.AddComponent<WindowToggle>();
         window.closableByBack = false;
-        var card = Rounded("Card", root.transform, new Vector2(900, 470), new Vector2(0, 40), WidgetTemplates.Panel, 60);
+        var card = Rounded("Card", root.transform, new Vector2(900, 470), new Vector2(0, 40), Palette.Panel, 60);
         card.outlineWidth = 5;
-        card.outlineColor = WidgetTemplates.Outline;
+        card.outlineColor = Palette.Ink;
         card.depth = 14;
         window.content = card.rectTransform;
-        WidgetTemplates.Label("Title", Area("TitleArea", card.transform, new Vector2(860, 90), new Vector2(0, 170)), DrinkTitleText, 60, WidgetTemplates.KeyGold);
+        WidgetTemplates.Label("Title", Area("TitleArea", card.transform, new Vector2(860, 90), new Vector2(0, 170)), DrinkTitleText, 60, Palette.KeyGold);
         var stamina = WidgetTemplates.CreateBonusButton(card.transform, new Vector2(390, 200), new Vector2(-205, 0), RewardedPlacement.get_stamina_drink, StaminaDrinkText);
-        Tint(stamina.gameObject, WidgetTemplates.StaminaOrange);
+        Tint(stamina.gameObject, Palette.StaminaOrange);
         stamina.GetComponent<Button>()!.onClick += panel.ClickGetEnergyDrink;
         var speed = WidgetTemplates.CreateBonusButton(card.transform, new Vector2(390, 200), new Vector2(205, 0), RewardedPlacement.get_speed_drink, SpeedDrinkText);
         speed.GetComponent<Button>()!.onClick += panel.ClickGetSpeedDrink;
@@ -310,11 +310,12 @@ public static class RaceScreenBuilder
             // a one-off offer: the cooldown track means nothing here
             bonus._progressBar?.transform.parent?.gameObject.SetActive(false);
         }
-        var skip = UIFactory.CreateButton("Skip", card.transform, new Vector2(420, 110), Color.FromHex("#5B6270"), "", 44, new Vector2(0, -160));
+        var skip = UIFactory.CreateButton("Skip", card.transform, new Vector2(420, 110), Palette.Quiet, "", 44, new Vector2(0, -160));
+        skip.gameObject.AddComponent<UISpeaker>();
         var face = skip.GetComponent<Image>()!;
         face.depth = 10;
         face.outlineWidth = 4;
-        face.outlineColor = WidgetTemplates.Outline;
+        face.outlineColor = Palette.Ink;
         WidgetTemplates.Label("Text", skip.transform, SkipText, 44, Color.white);
         skip.onClick += panel.ContinuePrepareTimer;
         panel._itemPanel = window;
@@ -333,14 +334,14 @@ public static class RaceScreenBuilder
     {
         var flag = Rounded("Finish", parent, new Vector2(56, 56), position, Color.white, 8);
         flag.outlineWidth = 4;
-        flag.outlineColor = WidgetTemplates.Outline;
+        flag.outlineColor = Palette.Ink;
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
             {
                 if ((row + col) % 2 == 0)
                 {
-                    var cell = UIFactory.CreateImage("Cell", flag.transform, new Vector2(16, 16), WidgetTemplates.Outline, new Vector2(-16 + col * 16, -16 + row * 16));
+                    var cell = UIFactory.CreateImage("Cell", flag.transform, new Vector2(16, 16), Palette.Ink, new Vector2(-16 + col * 16, -16 + row * 16));
                     cell.raycastTarget = false;
                 }
             }

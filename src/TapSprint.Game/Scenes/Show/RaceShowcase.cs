@@ -60,7 +60,7 @@ public static class RaceShowcase
         private int _crossed;
         private bool _back;
 
-        private static RaceController? Race => ClickerManager.Instance.CurrentRace as RaceController;
+        private static RaceController? Race => RaceLauncher.Instance.CurrentRace as RaceController;
 
         protected override void Start()
         {

@@ -323,7 +323,7 @@ public sealed class UIPanelFinish : UIPanel
             return false;
         }
         // racers are children of their race's rig, which also tells a rig that is not the current one
-        var race = (ClickerManager.HasInstance ? ClickerManager.Instance.CurrentRace as RaceController : null)
+        var race = (RaceLauncher.HasInstance ? RaceLauncher.Instance.CurrentRace as RaceController : null)
             ?? racer.GetComponentInParent<RaceController>();
         return race is not null && race.Player == racer;
     }
