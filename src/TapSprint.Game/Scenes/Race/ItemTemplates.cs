@@ -19,8 +19,11 @@ namespace TapSprint.Game.Scenes.Race;
 /// </summary>
 public static class ItemTemplates
 {
-    /// <summary>Gain per sip of both drinks, as a share of full stamina or of the holder's speed.</summary>
-    public const float DrinkPercent = 0.1f;
+    /// <summary>Gain per sip of the stamina drink, as a share of full stamina.</summary>
+    public const float StaminaDrinkPercent = 0.05f;
+
+    /// <summary>Gain per sip of the speed drink, as a share of the holder's speed.</summary>
+    public const float SpeedDrinkPercent = 0.06f;
 
     /// <summary>Seconds between sips.</summary>
     public const float SipInterval = 0.5f;
@@ -40,9 +43,9 @@ public static class ItemTemplates
     private static readonly Color RampStripe = Color.FromHex("#FFE45C");
     private static readonly Color RampLeg = Color.FromHex("#3B4252");
 
-    public static readonly Template StaminaDrink = new(nameof(ItemStaminaDrink), root => Drink<ItemStaminaDrink>(root, StaminaBottle, PopUpTemplates.Stamina));
+    public static readonly Template StaminaDrink = new(nameof(ItemStaminaDrink), root => Drink<ItemStaminaDrink>(root, StaminaBottle, PopUpTemplates.Stamina, StaminaDrinkPercent));
 
-    public static readonly Template SpeedDrink = new(nameof(ItemSpeedDrink), root => Drink<ItemSpeedDrink>(root, SpeedBottle, PopUpTemplates.Speed));
+    public static readonly Template SpeedDrink = new(nameof(ItemSpeedDrink), root => Drink<ItemSpeedDrink>(root, SpeedBottle, PopUpTemplates.Speed, SpeedDrinkPercent));
 
     /// <summary>A trampoline: a tilting ramp on the ground layer with a drink of either kind above its lip.</summary>
     public static readonly Template Trampoline = new(nameof(Trampline), BuildTrampoline);
@@ -61,7 +64,7 @@ public static class ItemTemplates
         return key;
     }
 
-    private static T Drink<T>(GameObject root, Color color, Template pop)
+    private static T Drink<T>(GameObject root, Color color, Template pop, float percent)
         where T : ItemDrink, new()
     {
         var art = ArtParts.Node(root.transform, "Art", Vector3.Zero);
@@ -70,7 +73,7 @@ public static class ItemTemplates
         SceneKit.Shape("Cap", Primitives.Cylinder(0.06f, 0.05f, 10), Cap, new Vector3(0f, 0.26f, 0f), art);
         SceneKit.Shape("Label", Primitives.Cylinder(0.115f, 0.1f, 14), Cap, new Vector3(0f, 0.01f, 0f), art, shadow: false);
         var drink = Parts<T>(root, color);
-        drink._percent = DrinkPercent;
+        drink._percent = percent;
         drink._effectActionTime = SipInterval;
         drink._drinkSound = GameClips.Library(root.World).GetClip("drink");
         drink._popUpText = pop;
