@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using TapSprint.Desktop.Audio;
 using TapSprint.Desktop.Hosting;
@@ -40,6 +41,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private World? _world;
     private string _raylibShotFolder = string.Empty;
     private int _raylibShots;
+    private bool _shownFirstFrame;
 
     /// <summary>The views that draw the game area each frame, in order: the 3D scene, then the UI.</summary>
     public IList<IGameAreaView> Views => _views;
@@ -115,6 +117,11 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             if (screenshot)
             {
                 RemoveRaylibScreenshot();
+            }
+            if (!_shownFirstFrame)
+            {
+                _shownFirstFrame = true;
+                Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the start");
             }
             frames++;
             if (last)

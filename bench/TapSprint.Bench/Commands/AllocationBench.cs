@@ -1,0 +1,40 @@
+using TapSprint.Bench.Support;
+
+namespace TapSprint.Bench.Commands;
+
+/// <summary>
+/// Managed bytes allocated per steady frame of the headless bot: one game minute after a minute of
+/// warm-up, counted on the frame loop's thread. Goal: at most 1 KB a frame.
+/// </summary>
+public static class AllocationBench
+{
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3600;
+        var folder = BenchWorlds.TempFolder("alloc");
+        try
+        {
+            using var world = BenchWorlds.Headless(folder, seed: 7);
+            for (var i = 0; i < 3600; i++)
+            {
+                world.Tick(1f / 60f);
+            }
+            var worst = 0L;
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                world.Tick(1f / 60f);
+                worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - start) / (double)frames;
+            Console.WriteLine($"headless bot, {frames} steady frames: {perFrame / 1024:0.00} KB a frame on average, worst frame {worst / 1024.0:0.0} KB");
+            Console.WriteLine($"ratio: {perFrame / 1024:0.00}x the goal (goal <= 1 KB a frame)");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        return 0;
+    }
+}
