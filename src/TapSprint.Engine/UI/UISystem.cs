@@ -63,7 +63,7 @@ public sealed partial class UISystem : IWorldSystem
 
     internal Dropdown? expandedDropdown { get; set; }
 
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public ListView<Canvas> Canvases => new(_canvases);
 
     /// <summary>Adds the UI system to a world (once) and registers the canvases already there.</summary>
     public static UISystem Install(World world, ITextMeasurer? measurer = null)
