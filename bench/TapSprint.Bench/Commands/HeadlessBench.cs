@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TapSprint.Bench.Support;
+using TapSprint.Engine.UI;
 
 namespace TapSprint.Bench.Commands;
 
@@ -12,14 +13,17 @@ public static class HeadlessBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 36_000;
+        var warmUp = args.Length > 1 && int.TryParse(args[1], out var w) ? w : 600;
         var folder = BenchWorlds.TempFolder("headless");
         try
         {
             using var world = BenchWorlds.Headless(folder, seed: 7);
-            for (var i = 0; i < 600; i++)
+            for (var i = 0; i < warmUp; i++)
             {
                 world.Tick(1f / 60f);
             }
+            var ui = UISystem.Of(world)!;
+            var (draws, hits) = (ui.DrawListBuilds, ui.HitListBuilds);
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
@@ -29,7 +33,7 @@ public static class HeadlessBench
             var perFrame = seconds / frames;
             var realTime = frames / 60.0 / seconds;
             Console.WriteLine($"headless bot: {frames} frames ({frames / 3600.0:0.#} game minutes) in {seconds:0.000} s");
-            Console.WriteLine($"frame: {perFrame * 1e6:0.0} us");
+            Console.WriteLine($"frame: {perFrame * 1e6:0.0} us; UI draw lists built {ui.DrawListBuilds - draws}, hit lists {ui.HitListBuilds - hits}");
             Console.WriteLine($"ratio: {realTime:0}x real time (goal >= 1000x, <= 17 us a frame)");
         }
         finally

@@ -110,6 +110,7 @@ public sealed class GameObject : EngineObject
         }
         component.Attach(this);
         _components.Add(component);
+        component.OnAttached();
         World.Lifecycle.ComponentAdded(component);
     }
 

@@ -12,15 +12,14 @@ public sealed partial class UISystem
     private readonly List<GameObject> _hovered = [];
     private readonly List<GameObject> _hoverScratch = [];
     private readonly PointerEventData _mouseData = new() { fingerId = -1 };
+    private Vector2 _hoverPosition;
+    private bool _hoverInside;
+    private bool _hoverChecked;
 
     private void ProcessInput()
     {
         PressConsumedByUI = false;
         BackConsumedByUI = false;
-        if (!_built)
-        {
-            Refresh();
-        }
         var input = CurrentInput;
         ProcessFingers(input);
         ProcessHover(input);
@@ -203,6 +202,16 @@ public sealed partial class UISystem
 
     private void ProcessHover(InputState input)
     {
+        // Hover follows the pointer: it is looked at again when the pointer moves, comes or goes, or
+        // a finger pressed or let go, not every frame the UI changes under a resting mouse.
+        var fingers = input.Fingers.Count > 0 || _pointers.Count > 0;
+        if (_hoverChecked && !fingers && input.PointerPosition == _hoverPosition && input.PointerInside == _hoverInside)
+        {
+            return;
+        }
+        _hoverChecked = true;
+        _hoverPosition = input.PointerPosition;
+        _hoverInside = input.PointerInside;
         _hoverScratch.Clear();
         if (input.PointerInside && TryRaycast(input.PointerPosition, out var hit) && hit.Backdrop is null)
         {
