@@ -174,7 +174,8 @@ public sealed partial class UISystem
         {
             Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(d));
         }
-        if (click && d.eligibleForClick)
+        // Only a press that began on a control or a backdrop can click: a tap on the game needs no hit test.
+        if (click && d.eligibleForClick && (p.Press is not null || p.Backdrop is not null))
         {
             var found = TryRaycast(d.position, out var hit);
             d.pointerCurrentRaycast = found ? hit : null;
@@ -202,10 +203,9 @@ public sealed partial class UISystem
 
     private void ProcessHover(InputState input)
     {
-        // Hover follows the pointer: it is looked at again when the pointer moves, comes or goes, or
-        // a finger pressed or let go, not every frame the UI changes under a resting mouse.
-        var fingers = input.Fingers.Count > 0 || _pointers.Count > 0;
-        if (_hoverChecked && !fingers && input.PointerPosition == _hoverPosition && input.PointerInside == _hoverInside)
+        // Hover follows the pointer: it is looked at again when the pointer moves, comes or goes,
+        // not every frame the UI changes under a resting mouse.
+        if (_hoverChecked && input.PointerPosition == _hoverPosition && input.PointerInside == _hoverInside)
         {
             return;
         }
