@@ -42,6 +42,9 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private string _raylibShotFolder = string.Empty;
     private int _raylibShots;
     private bool _shownFirstFrame;
+    private IReadOnlyList<AudioClip> _clipsToMake = [];
+    private readonly CancellationTokenSource _stopWork = new();
+    private Task? _work;
 
     /// <summary>The views that draw the game area each frame, in order: the 3D scene, then the UI.</summary>
     public IList<IGameAreaView> Views => _views;
@@ -68,10 +71,10 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         _audio = AudioDevice.Open();
         _audioBackend = RaylibAudioBackend.Create();
         world.SetService<IAudioBackend>(_audioBackend);
-        world.SetService<IClipLibrary>(new ClipLibrary(ClipSynth.BuildAll()));
+        world.SetService<IClipLibrary>(Clips(_audio.IsReady));
 
         InputSystem.Install(world, _input);
-        _font = UiFont.Load();
+        _font = UiFont.Load(dataFolder);
         UISystem.Install(world, _font.Measurer);
         _renderTargets = new RenderTargets();
         _views.Add(new SceneRenderer(_renderTargets));
@@ -122,6 +125,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             {
                 _shownFirstFrame = true;
                 Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the start");
+                StartBackgroundWork();
             }
             frames++;
             if (last)
@@ -129,6 +133,46 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// The game's sounds. Without a device nothing is heard, so no samples are made: the clips keep
+    /// their lengths for timing. With one, each clip makes its samples when first played, and all of
+    /// them are made in the background once the first frame is up.
+    /// </summary>
+    private IClipLibrary Clips(bool audible)
+    {
+        if (!audible)
+        {
+            return ClipLibrary.Silent(GameSoundsData.Default);
+        }
+        _clipsToMake = ClipSynth.OnDemand(GameSoundsData.Default);
+        return new ClipLibrary(_clipsToMake);
+    }
+
+    /// <summary>What the first frame did not need: the sounds' samples, and asking fontconfig whether the font file is still the one to use.</summary>
+    private void StartBackgroundWork()
+    {
+        var clips = _clipsToMake;
+        var token = _stopWork.Token;
+        _work = Task.Run(() =>
+        {
+            try
+            {
+                for (var i = 0; i < clips.Count && !token.IsCancellationRequested; i++)
+                {
+                    clips[i].Prepare();
+                }
+                if (!token.IsCancellationRequested)
+                {
+                    UiFont.FindFontFile(dataFolder);
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warning($"Background start-up work failed: {e.Message}");
+            }
+        }, token);
     }
 
     private void DrawGameArea()
@@ -204,6 +248,16 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
 
     public void Dispose()
     {
+        _stopWork.Cancel();
+        try
+        {
+            // Clips only compute samples, but the log it may write to closes after this.
+            _work?.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+            // Cancelled before it began.
+        }
         if (_world is not null)
         {
             _world.Rendering -= DrawGameArea;
