@@ -67,7 +67,7 @@ public sealed class RaylibAudioBackendTests
     }
 
     [Fact]
-    public void A_voice_of_a_clip_not_made_yet_waits_without_making_it_and_joins_once_it_is_made()
+    public async Task A_voice_of_a_clip_not_made_yet_waits_without_making_it_and_joins_once_it_is_made()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
@@ -84,7 +84,7 @@ public sealed class RaylibAudioBackendTests
             Assert.Equal(1, backend.WaitingVoices);
             Assert.Equal(AudioVoiceState.Playing, backend.GetState(voice));
 
-            Task.Run(music.Prepare).Wait();
+            await Task.Run(music.Prepare);
             backend.SetGain(voice, 0.5f);
             backend.Update(1f / 60f);
             Assert.Equal(0, backend.WaitingVoices);

@@ -26,10 +26,10 @@ public class AudioClipTests
     }
 
     [Fact]
-    public void Preparing_on_another_thread_leaves_the_samples_ready_for_this_one()
+    public async Task Preparing_on_another_thread_leaves_the_samples_ready_for_this_one()
     {
         var clip = AudioClip.Create("chime", 1f, () => [0.25f, -0.25f]);
-        Task.Run(clip.Prepare).Wait();
+        await Task.Run(clip.Prepare);
         Assert.True(clip.isReady);
         Assert.Equal([0.25f, -0.25f], clip.data.ToArray());
     }
