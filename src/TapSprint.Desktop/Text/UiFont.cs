@@ -61,29 +61,43 @@ public sealed class UiFont : IDisposable
     public ITextMeasurer Measurer { get; }
 
     /// <summary>The bold sans, asking fontconfig for it, built fresh.</summary>
-    public static UiFont Load() => Load(null);
+    public static UiFont Load() => Load((string?)null);
 
     /// <summary>
     /// The bold sans. With a <paramref name="dataFolder"/> the font file found on an earlier start is
     /// used without asking fontconfig again, and the atlas built then is read back instead of
     /// rasterising the font and working out the fields anew.
     /// </summary>
-    public static UiFont Load(string? dataFolder)
+    public static UiFont Load(string? dataFolder) => Load(Find(dataFolder));
+
+    /// <summary>
+    /// The part of loading that needs no window, which may run on another thread while the window
+    /// opens: which font file, and the atlas a previous start kept for it, if any.
+    /// </summary>
+    public static UiFontSource Find(string? dataFolder)
     {
         var codepoints = HostFont.CodepointsFor([ExtraCharacters]);
         var path = dataFolder is null ? FontLocator.Find(HostFont.Pattern) : FontAtlasCache.RememberedFontPath(dataFolder) ?? FindFontFile(dataFolder);
         var key = dataFolder is not null && path is not null ? FontAtlasCache.KeyOf(path, LoadSize, codepoints) : null;
-        if (key is not null && FontAtlasCache.Read(dataFolder!, key) is { } kept)
+        var kept = key is not null ? FontAtlasCache.Read(dataFolder!, key) : null;
+        return new UiFontSource(dataFolder, path, codepoints, key, kept);
+    }
+
+    /// <summary>The font from what <see cref="Find"/> found; needs the window, since the atlas becomes a texture.</summary>
+    public static UiFont Load(UiFontSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source.Kept is { } kept)
         {
-            return new UiFont(kept, null, path, codepoints);
+            return new UiFont(kept, null, source.Path, source.Codepoints);
         }
-        var host = HostFont.LoadFrom(path, LoadSize, codepoints);
+        var host = HostFont.LoadFrom(source.Path, LoadSize, source.Codepoints);
         var data = SdfFontAtlas.Measure(host.Font);
-        if (key is not null && host.IsFromFile)
+        if (source.Key is not null && source.DataFolder is not null && host.IsFromFile)
         {
-            FontAtlasCache.Write(dataFolder!, key, data);
+            FontAtlasCache.Write(source.DataFolder, source.Key, data);
         }
-        return new UiFont(data, host, path, codepoints);
+        return new UiFont(data, host, source.Path, source.Codepoints);
     }
 
     /// <summary>Asks fontconfig for the font file again and remembers it for the next start; slow (a process), so not before a frame.</summary>

@@ -57,6 +57,9 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        // Opening a window takes a while; the font file and the sound table are read meanwhile.
+        var font = Task.Run(() => UiFont.Find(dataFolder));
+        var sounds = Task.Run(() => GameSoundsData.Default);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -71,10 +74,10 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         _audio = AudioDevice.Open();
         _audioBackend = RaylibAudioBackend.Create();
         world.SetService<IAudioBackend>(_audioBackend);
-        world.SetService<IClipLibrary>(Clips(_audio.IsReady));
+        world.SetService<IClipLibrary>(Clips(_audio.IsReady, sounds.GetAwaiter().GetResult()));
 
         InputSystem.Install(world, _input);
-        _font = UiFont.Load(dataFolder);
+        _font = UiFont.Load(font.GetAwaiter().GetResult());
         UISystem.Install(world, _font.Measurer);
         _renderTargets = new RenderTargets();
         _views.Add(new SceneRenderer(_renderTargets));
@@ -140,13 +143,13 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     /// their lengths for timing. With one, each clip makes its samples when first played, and all of
     /// them are made in the background once the first frame is up.
     /// </summary>
-    private IClipLibrary Clips(bool audible)
+    private IClipLibrary Clips(bool audible, GameSoundsData table)
     {
         if (!audible)
         {
-            return ClipLibrary.Silent(GameSoundsData.Default);
+            return ClipLibrary.Silent(table);
         }
-        _clipsToMake = ClipSynth.OnDemand(GameSoundsData.Default);
+        _clipsToMake = ClipSynth.OnDemand(table);
         return new ClipLibrary(_clipsToMake);
     }
 
