@@ -41,8 +41,7 @@ public static class MemoryBench
                 using (loop)
                 using (var quit = QuitSignal.Install())
                 {
-                    Raylib.SetTargetFPS(0);
-                    for (var frame = Step; frame <= Frames; frame += Step)
+                        for (var frame = Step; frame <= Frames; frame += Step)
                     {
                         loop.Run(world, quit);
                         Print(frame);

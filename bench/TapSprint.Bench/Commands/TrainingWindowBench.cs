@@ -25,7 +25,6 @@ public static class TrainingWindowBench
             using (loop)
             using (var quit = QuitSignal.Install())
             {
-                Raylib.SetTargetFPS(0);
                 for (var i = 0; i < 4; i++)
                 {
                     loop.Run(world, quit);

@@ -31,12 +31,12 @@ public static class BenchWorlds
     }
 
     /// <summary>
-    /// The training scene in a real window with the bot playing, as <c>--bot --scene SampleScene</c>
+    /// The training scene in a real window with the bot playing, uncapped, as <c>--bot --scene SampleScene --fps 0</c>
     /// opens it. Frames run through the host's own loop, <paramref name="framesPerRun"/> a call.
     /// </summary>
     public static (World World, WindowLoop Loop) Window(string dataFolder, int seed, int framesPerRun)
     {
-        var options = new HostOptions { DataDir = dataFolder, Seed = seed, Bot = true, Frames = framesPerRun };
+        var options = new HostOptions { DataDir = dataFolder, Seed = seed, Bot = true, Frames = framesPerRun, Fps = 0 };
         var world = new World();
         var loop = new WindowLoop(options, dataFolder, SystemWallClock.Instance);
         loop.Open(world);

@@ -55,7 +55,8 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     public void Open(World world)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Uncapped means uncapped: vertical sync would hold it to the display's rate.
+        Raylib.SetConfigFlags(options.Fps > 0 ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         // Opening a window takes a while; the font file and the sound table are read meanwhile.
         var font = Task.Run(() => UiFont.Find(dataFolder));
@@ -70,7 +71,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Esc is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.Fps);
         _audio = AudioDevice.Open();
         _audioBackend = RaylibAudioBackend.Create();
         world.SetService<IAudioBackend>(_audioBackend);
