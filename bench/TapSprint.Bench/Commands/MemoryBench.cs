@@ -41,7 +41,7 @@ public static class MemoryBench
                 using (loop)
                 using (var quit = QuitSignal.Install())
                 {
-                        for (var frame = Step; frame <= Frames; frame += Step)
+                    for (var frame = Step; frame <= Frames; frame += Step)
                     {
                         loop.Run(world, quit);
                         Print(frame);
