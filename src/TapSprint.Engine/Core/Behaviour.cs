@@ -23,6 +23,10 @@ namespace TapSprint.Engine.Core;
 /// </list>
 /// Steps between types follow <see cref="ExecutionOrderAttribute"/>. Application pause, focus and quit
 /// notifications reach every awake behaviour. Routines stop when the object is deactivated or destroyed.
+/// Handlers put on other objects' callbacks through <see cref="WhileEnabled"/> and <see cref="WhileAlive"/>
+/// (or any <see cref="Subscriptions"/> group of this behaviour) follow the same steps: the enabled ones
+/// are in place before <see cref="OnEnable"/> and come off after <see cref="OnDisable"/>, and every
+/// one of them comes off at destruction, after <see cref="OnDestroy"/>.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -35,6 +39,10 @@ public abstract class Behaviour : Component
     internal int hookGeneration;
     internal HookSet hooks;
     internal int executionOrder;
+    internal Subscriptions? subscriptions;
+
+    private Subscriptions? _whileEnabled;
+    private Subscriptions? _whileAlive;
 
     /// <summary>Whether the behaviour wants its steps; it runs them only while its object is active too.</summary>
     public bool enabled
@@ -59,6 +67,12 @@ public abstract class Behaviour : Component
     internal bool IsAttached { get; set; }
 
     protected World World => gameObject.World;
+
+    /// <summary>Handlers this behaviour keeps on other objects' callbacks while it is enabled (see <see cref="Subscriptions"/>).</summary>
+    protected Subscriptions WhileEnabled => _whileEnabled ??= new Subscriptions(this);
+
+    /// <summary>Handlers this behaviour keeps on other objects' callbacks until it is destroyed (see <see cref="Subscriptions"/>).</summary>
+    protected Subscriptions WhileAlive => _whileAlive ??= new Subscriptions(this, SubscriptionLife.WhileAlive);
 
     /// <summary>Creation step.</summary>
     protected internal virtual void Awake()
@@ -120,6 +134,45 @@ public abstract class Behaviour : Component
     /// </summary>
     protected internal virtual void OnCollisionEnter(Collision collision)
     {
+    }
+
+    internal void AddSubscriptions(Subscriptions group)
+    {
+        if (subscriptions is null)
+        {
+            subscriptions = group;
+            return;
+        }
+        var last = subscriptions;
+        while (last.next is not null)
+        {
+            last = last.next;
+        }
+        last.next = group;
+    }
+
+    internal void SubscriptionsEnabled()
+    {
+        for (var group = subscriptions; group is not null; group = group.next)
+        {
+            group.OwnerEnabled();
+        }
+    }
+
+    internal void SubscriptionsDisabled()
+    {
+        for (var group = subscriptions; group is not null; group = group.next)
+        {
+            group.OwnerDisabled();
+        }
+    }
+
+    internal void SubscriptionsDestroyed()
+    {
+        for (var group = subscriptions; group is not null; group = group.next)
+        {
+            group.OwnerDestroyed();
+        }
     }
 
     /// <summary>Starts a routine owned by this behaviour and runs it to its first yield at once.</summary>

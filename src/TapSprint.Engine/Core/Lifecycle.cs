@@ -135,11 +135,13 @@ internal sealed class Lifecycle(World world)
             {
                 _pendingStart.Add(b);
             }
+            b.SubscriptionsEnabled();
             Guard(b, "OnEnable", static x => x.OnEnable());
         }
         else
         {
             Guard(b, "OnDisable", static x => x.OnDisable());
+            b.SubscriptionsDisabled();
         }
     }
 
@@ -365,6 +367,7 @@ internal sealed class Lifecycle(World world)
             {
                 Guard(b, "OnDestroy", static x => x.OnDestroy());
             }
+            b.SubscriptionsDestroyed();
         }
         else if (c.componentActive)
         {

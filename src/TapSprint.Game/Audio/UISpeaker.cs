@@ -36,7 +36,7 @@ public sealed class UISpeaker : Behaviour
         {
             return false;
         }
-        button.onClick += OnClick;
+        WhileAlive.Listen(button, static (b, h) => b.onClick += h, static (b, h) => b.onClick -= h, OnClick);
         return true;
     }
 }

@@ -24,9 +24,6 @@ public sealed class UpgradeNotification : Behaviour
     internal GameObject? _base;
     internal Target _target;
 
-    private PlayerData? _data;
-    private CharacterData? _character;
-
     public Target WatchedTarget => _target;
 
     public void Handle(int count) => _base?.SetActive(count > 0);
@@ -48,47 +45,35 @@ public sealed class UpgradeNotification : Behaviour
 
     protected override void OnEnable()
     {
-        _data = PlayerData.Instance;
-        switch (_target)
+        if (WhileEnabled.Count == 0)
         {
-            case Target.All:
-                _data.OnKeyChange += RecountOnKeys;
-                break;
-            case Target.Keys:
-                _data.OnKeyChange += Handle;
-                break;
-            case Target.Heads:
-                _character = _data.Character;
-                _character.OnHeadChange += RecountOnItem;
-                break;
-            case Target.Bodys:
-                _character = _data.Character;
-                _character.OnBodyChange += RecountOnItem;
-                break;
-            case Target.Transport:
-                _character = _data.Character;
-                _character.OnTransportChange += RecountOnTransport;
-                break;
+            ListenTarget(PlayerData.Instance);
         }
         Handle(Count());
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Handle(0);
+
+    private void ListenTarget(PlayerData data)
     {
-        if (_data.IsAlive())
+        switch (_target)
         {
-            _data.OnKeyChange -= RecountOnKeys;
-            _data.OnKeyChange -= Handle;
+            case Target.All:
+                WhileEnabled.Listen(data, static d => ref d.OnKeyChange, RecountOnKeys);
+                break;
+            case Target.Keys:
+                WhileEnabled.Listen(data, static d => ref d.OnKeyChange, Handle);
+                break;
+            case Target.Heads:
+                WhileEnabled.Listen(data.Character, static c => ref c.OnHeadChange, RecountOnItem);
+                break;
+            case Target.Bodys:
+                WhileEnabled.Listen(data.Character, static c => ref c.OnBodyChange, RecountOnItem);
+                break;
+            case Target.Transport:
+                WhileEnabled.Listen(data.Character, static c => ref c.OnTransportChange, RecountOnTransport);
+                break;
         }
-        if (_character is not null)
-        {
-            _character.OnHeadChange -= RecountOnItem;
-            _character.OnBodyChange -= RecountOnItem;
-            _character.OnTransportChange -= RecountOnTransport;
-        }
-        _data = null;
-        _character = null;
-        Handle(0);
     }
 
     private void RecountOnKeys(int keys) => Handle(Count());

@@ -26,6 +26,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         new GameObject(nameof(PlayerData)).AddComponent<PlayerData>();
+        new GameObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         new GameObject(nameof(DatePicker)).AddComponent<DatePicker>();
 
         var characters = new GameObject(nameof(CharacterManager)).AddComponent<CharacterManager>();
@@ -44,6 +45,9 @@ public static class MainScene
         new GameObject(nameof(VibrateManager)).AddComponent<VibrateManager>();
 
         WorldScene.Build();
+
+        // The race plugs in here: a race rig template on the launcher replaces the way straight back.
+        new GameObject(nameof(RaceLauncher)).AddComponent<RaceLauncher>();
 
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();

@@ -34,7 +34,7 @@ public sealed class ChunkSpawner : Behaviour
     {
         ArgumentNullException.ThrowIfNull(trainigSceneManager);
         _trainigScene = trainigSceneManager;
-        _trainigScene.OnSpeedChange += HandleSpeed;
+        WhileAlive.Listen(trainigSceneManager, static (s, h) => s.OnSpeedChange += h, static (s, h) => s.OnSpeedChange -= h, HandleSpeed);
         _locationChunksData = locationChunksData;
         Lay();
         init = true;
@@ -77,14 +77,6 @@ public sealed class ChunkSpawner : Behaviour
         var s = chunk.localScale;
         var sign = GameServices.Rng.Value - 0.5f >= 0f ? 1f : -1f;
         chunk.localScale = new Vector3(s.X * sign, s.Y, s.Z);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_trainigScene is not null)
-        {
-            _trainigScene.OnSpeedChange -= HandleSpeed;
-        }
     }
 
     private void Lay()

@@ -47,21 +47,21 @@ public sealed class ClickerCharacter : Behaviour
     public void Init(TrainigSceneManager scene)
     {
         _trainigScene = scene;
-        scene.OnSpeedChange += HandleSpeed;
+        WhileAlive.Listen(scene, static s => ref s.OnSpeedChange, HandleSpeed);
         if (UpgradeManager.HasInstance)
         {
             var upgrades = UpgradeManager.Instance;
-            upgrades.stamina.OnUpgrade += HandleUpgrade;
-            upgrades.boost.OnUpgrade += HandleUpgrade;
-            upgrades.income.OnUpgrade += HandleUpgrade;
+            WhileAlive.Listen(upgrades.stamina, static u => ref u.OnUpgrade, HandleUpgrade);
+            WhileAlive.Listen(upgrades.boost, static u => ref u.OnUpgrade, HandleUpgrade);
+            WhileAlive.Listen(upgrades.income, static u => ref u.OnUpgrade, HandleUpgrade);
         }
         _record = scene._characterData;
         if (_record is not null)
         {
-            _record.OnTransportChange += HandleTransportChange;
+            WhileAlive.Listen(_record, static r => ref r.OnTransportChange, HandleTransportChange);
         }
-        scene.OnTrueClick += OnClick;
-        scene.OnRunChange += HandleRun;
+        WhileAlive.Listen(scene, static s => ref s.OnTrueClick, OnClick);
+        WhileAlive.Listen(scene, static s => ref s.OnRunChange, HandleRun);
         HandleUpgrade();
         if (_customizer is not null && _record is not null)
         {
@@ -129,27 +129,6 @@ public sealed class ClickerCharacter : Behaviour
     }
 
     protected override void OnEnable() => _customizer?.TransportAdaptate();
-
-    protected override void OnDestroy()
-    {
-        if (_trainigScene is { } scene)
-        {
-            scene.OnSpeedChange -= HandleSpeed;
-            scene.OnTrueClick -= OnClick;
-            scene.OnRunChange -= HandleRun;
-        }
-        if (_record is not null)
-        {
-            _record.OnTransportChange -= HandleTransportChange;
-        }
-        if (UpgradeManager.HasInstance)
-        {
-            var upgrades = UpgradeManager.Instance;
-            upgrades.stamina.OnUpgrade -= HandleUpgrade;
-            upgrades.boost.OnUpgrade -= HandleUpgrade;
-            upgrades.income.OnUpgrade -= HandleUpgrade;
-        }
-    }
 
     private void Squash(params (Vector3 Scale, float Seconds, Ease Ease)[] steps)
     {

@@ -6,14 +6,17 @@ using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Services;
 using TapSprint.Game.UI;
+using GameMode = TapSprint.Game.Core.GameModeManager.GameMode;
 
 namespace TapSprint.Game.Training;
 
 /// <summary>
-/// Holds the game mode and switches between training and race, and runs the training loop: taps
-/// push the target speed, the speed follows it, every 10 units of distance pay the income, running
-/// drains stamina and a tired runner refills it, and a hired coach pushes at a fixed rhythm.
-/// Every tap of the game enters through <see cref="OnClick"/>.
+/// Switches between training and race, and runs the training loop: taps push the target speed,
+/// the speed follows it, every 10 units of distance pay the income, running drains stamina and a
+/// tired runner refills it, and a hired coach pushes at a fixed rhythm. Every tap of the game
+/// enters through <see cref="OnClick"/>. The mode itself belongs to <see cref="GameModeManager"/>:
+/// <see cref="StateG"/> is this loop's view of it, and the race is the mode owner's to build and
+/// destroy.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.ClickerManager)]
 public sealed class ClickerManager : Singleton<ClickerManager>
@@ -45,7 +48,7 @@ public sealed class ClickerManager : Singleton<ClickerManager>
     public Action<bool>? OnTrainerActive;
     public Action<int>? OnStaminaUp;
 
-    private StateGame _stateGame = StateGame.Clicker;
+    private GameModeManager? _modes;
     private float _speed;
     private float _targetSpeed;
 
@@ -58,16 +61,12 @@ public sealed class ClickerManager : Singleton<ClickerManager>
     /// <summary>The treadmill scene; null until the scene sets it.</summary>
     public ITrainingScene? trainingScene;
 
-    /// <summary>Builds the race at the black moment of <see cref="OpenRace"/>; null builds none.</summary>
-    public IRaceRigFactory? raceTemplate;
-
     /// <summary>The training screen's stamina bar.</summary>
     public IStaminaBarView? staminaBar;
 
     /// <summary>Resets the world's look for the current location on the way back to training.</summary>
     public ILocationLook? locationLook;
 
-    private IRaceRig? _currentRace;
     private float _nextPushTime;
     private float _distance;
     private float _previousStep;
@@ -84,14 +83,15 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         ChestOpen = 2,
     }
 
+    /// <summary>
+    /// The mode as the training loop sees it; writing it asks the mode owner, which raises
+    /// <see cref="OnStateGameChange"/> through this loop. <see cref="StateGame.Clicker"/> keeps the
+    /// store (and closes the chest back onto the screen under it).
+    /// </summary>
     public StateGame StateG
     {
-        get => _stateGame;
-        set
-        {
-            _stateGame = value;
-            OnStateGameChange?.Invoke(value);
-        }
+        get => ToStateGame(Modes.Mode);
+        set => Modes.SetMode(ToMode(value));
     }
 
     public bool Run
@@ -111,7 +111,7 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         set
         {
             _speed = value;
-            if (_stateGame == StateGame.Clicker)
+            if (StateG == StateGame.Clicker)
             {
                 OnSpeedChange?.Invoke(value);
             }
@@ -159,7 +159,8 @@ public sealed class ClickerManager : Singleton<ClickerManager>
 
     public float TargetSpeed => _targetSpeed;
 
-    public IRaceRig? CurrentRace => _currentRace;
+    /// <summary>The race rig's object from <see cref="OpenRace"/> until the way back; the race side has it typed.</summary>
+    public GameObject? CurrentRace => Modes.CurrentRace;
 
     public ITrainingScene? TrainigScene => trainingScene;
 
@@ -167,6 +168,18 @@ public sealed class ClickerManager : Singleton<ClickerManager>
     public CharacterData? Character => _characterData;
 
     public void InitCharacter(CharacterData record) => _characterData = record;
+
+    private GameModeManager Modes => _modes.IsAlive() ? _modes : _modes = GameModeManager.Instance;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+        {
+            return;
+        }
+        WhileAlive.Listen(Modes, static m => ref m.OnModeChange, RelayMode);
+    }
 
     protected override void Start()
     {
@@ -207,7 +220,7 @@ public sealed class ClickerManager : Singleton<ClickerManager>
             return;
         }
         OnClickAction?.Invoke();
-        if (_stateGame == StateGame.Clicker && _characterData is { } record)
+        if (StateG == StateGame.Clicker && _characterData is { } record)
         {
             if (_currentStamina > 0.2f * record.StaminaComplete && _run)
             {
@@ -277,9 +290,13 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         OnTrainerActive?.Invoke(false);
     }
 
+    /// <summary>Starts the blink into a race; nothing happens over the store or the chest.</summary>
     public void OpenRace()
     {
-        StateG = StateGame.Runner;
+        if (!Modes.SetMode(GameMode.Race))
+        {
+            return;
+        }
         UIManager.Instance.SetBlackScreenBlink(CallBackOpenRace, null);
         RenderSettings.Current.shadowDistance = RaceShadowDistance;
     }
@@ -313,39 +330,35 @@ public sealed class ClickerManager : Singleton<ClickerManager>
 
     public void CallBackOpenClicker()
     {
-        if (_currentRace is { } race)
-        {
-            if (race.gameObject.IsAlive())
-            {
-                Destroy(race.gameObject);
-            }
-            _currentRace = null;
-        }
+        Modes.DestroyRace();
         if (trainingScene is { } scene)
         {
             scene.gameObject.SetActive(true);
             scene.UpdateLocation();
         }
+        // the training screen takes the mode back to training, which raises OnStateGameChange(Clicker)
         UIManager.Instance.SetActiveMenu(true);
         locationLook?.SetLocation();
-        StateG = StateGame.Clicker;
     }
 
     private void CallBackOpenRace()
     {
         CharacterManager.Instance.Save();
-        if (raceTemplate is null)
+        var modes = Modes;
+        if (!modes.CreateRace())
         {
             // A build without the race rig: the record is saved and the player goes straight back
-            // to training instead of waiting on an empty screen. The training screen is put away
-            // first, so coming back shows it afresh, as after a race.
+            // to training instead of waiting on an empty screen, behind this same blink (a second
+            // blink would flash black twice). The training screen is put away first, so coming
+            // back shows it afresh, as after a race.
             UIManager.Instance.SetActiveMenu(false);
-            OpenClicker();
+            CallBackOpenClicker();
+            RenderSettings.Current.shadowDistance = TrainingShadowDistance;
+            UpgradeManager.Instance.CheckAdUpgrade();
             return;
         }
-        _currentRace = raceTemplate.Create();
         trainingScene?.gameObject.SetActive(false);
-        _currentRace?.StartGenerateProcess();
+        modes.StartGenerateProcess();
         UIManager.Instance.SetActiveRace(true);
     }
 
@@ -369,7 +382,7 @@ public sealed class ClickerManager : Singleton<ClickerManager>
 
     private void StepStamina(CharacterData record, float dt)
     {
-        if (_stateGame == StateGame.Runner)
+        if (StateG == StateGame.Runner)
         {
             _targetSpeed = 0f;
             return;
@@ -389,12 +402,12 @@ public sealed class ClickerManager : Singleton<ClickerManager>
             }
             else if (_currentStamina < full)
             {
-                Stamina = _currentStamina + recovery;
+                Stamina = Recovered(full, recovery);
             }
         }
         else if (_currentStamina < full)
         {
-            Stamina = _currentStamina + recovery;
+            Stamina = Recovered(full, recovery);
         }
         else
         {
@@ -402,6 +415,9 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         }
         _targetSpeed += (0f - _targetSpeed) * Mathf.Clamp(speedDamping * dt, 0f, 1f);
     }
+
+    // Recovery stops at full: the last frame's step would otherwise leave the bar reading over full.
+    private float Recovered(float full, float recovery) => MathF.Min(_currentStamina + recovery, full);
 
     private void StepTrainer(CharacterData record)
     {
@@ -442,6 +458,27 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         _previousStep = _frameTotal - _distanceMark;
         _distanceMark = _frameTotal;
     }
+
+    private static StateGame ToStateGame(GameMode mode) => mode switch
+    {
+        GameMode.Race => StateGame.Runner,
+        GameMode.Chest => StateGame.ChestOpen,
+        _ => StateGame.Clicker,
+    };
+
+    private GameMode ToMode(StateGame state) => state switch
+    {
+        StateGame.Runner => GameMode.Race,
+        StateGame.ChestOpen => GameMode.Chest,
+        _ => Modes.Mode switch
+        {
+            GameMode.Store => GameMode.Store,
+            GameMode.Chest => Modes.ChestCovers,
+            _ => GameMode.Training,
+        },
+    };
+
+    private void RelayMode(GameMode mode) => OnStateGameChange?.Invoke(ToStateGame(mode));
 
     private void Pay(CharacterData record)
     {

@@ -28,7 +28,7 @@ public sealed class ClickerSpeedCam : Behaviour
     public void Init(TrainigSceneManager scene)
     {
         _trainingScene = scene;
-        scene.OnSpeedChange += HandleSpeed;
+        WhileAlive.Listen(scene, static s => ref s.OnSpeedChange, HandleSpeed);
         var target = new GameObject("SpeedCamTarget").transform;
         target.SetParent(transform.parent, false);
         if (scene.Character is { } runner)
@@ -60,14 +60,6 @@ public sealed class ClickerSpeedCam : Behaviour
         {
             var goal = TrainingServices.GetCurvePos(runner.TargetForCam.position);
             _target.position = Vector3.Lerp(_target.position, goal, Mathf.Clamp01(20f * Time.deltaTime));
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_trainingScene is { } scene)
-        {
-            scene.OnSpeedChange -= HandleSpeed;
         }
     }
 }

@@ -14,15 +14,7 @@ public sealed class RunPlatform : Behaviour
         _clickerManager ??= TrainingServices.Loop;
         if (_clickerManager is not null)
         {
-            _clickerManager.OnSpeedChange += HandleSpeed;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_clickerManager is not null)
-        {
-            _clickerManager.OnSpeedChange -= HandleSpeed;
+            WhileAlive.Listen(_clickerManager, static c => ref c.OnSpeedChange, HandleSpeed);
         }
     }
 

@@ -46,8 +46,8 @@ public sealed class TrainerCharacter : Behaviour
     {
         _trainig = scene;
         _startPos = transform.position;
-        scene.OnSpeedChange += HandleSpeed;
-        scene.OnTrainerRage += HandleRage;
+        WhileAlive.Listen(scene, static s => ref s.OnSpeedChange, HandleSpeed);
+        WhileAlive.Listen(scene, static s => ref s.OnTrainerRage, HandleRage);
         HandleUpgrade();
     }
 
@@ -181,22 +181,14 @@ public sealed class TrainerCharacter : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_trainig is { } scene)
-        {
-            scene.OnSpeedChange -= HandleSpeed;
-            scene.OnTrainerRage -= HandleRage;
-        }
-    }
-
     private void ShowSpeed()
     {
         if (_trainig?._characterData is not { } record)
         {
             return;
         }
-        var text = record.SpeedComplete.ToString("0.0", CultureInfo.InvariantCulture);
+        // halves round to even, as in every other speed the game shows
+        var text = (Mathf.Round(record.SpeedComplete, 1) + 0f).ToString("0.0", CultureInfo.InvariantCulture);
         var at = _talkPoint?.position ?? transform.position;
         if (_text is not null && TrainingServices.Popups?.WriteWorld(_text, at) is PopUpText popUp)
         {

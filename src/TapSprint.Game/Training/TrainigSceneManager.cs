@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Rendering.Cameras;
@@ -34,10 +35,11 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
     public VirtualCamera? _runCam;
     public VirtualCamera? _storeCam;
 
+    /// <summary>The training view's fog start (x) and end (y); a race leaves its own fog behind, so training puts this back.</summary>
+    public Vector2 _fogSetting = new(30f, 230f);
+
     private ClickerManager? _loop;
-    private ClickerManager? _listenedLoop;
-    private CharacterData? _listenedRecord;
-    private UpgradeManager? _listenedUpgrades;
+    private Subscriptions? _forwarding;
 
     public ClickerCharacter? Character => _character;
 
@@ -71,6 +73,7 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
     public void Init(CharacterData record)
     {
         _characterData = record;
+        ApplyFog();
         _loop = TrainingServices.Loop;
         _trainer?.Init(this);
         _character?.Init(this);
@@ -79,93 +82,65 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
         {
             _chunkSpawner.Init(this, world.GetCurrentLocation());
         }
-        if (_loop is not null)
+        if (_loop is not null && !WhileAlive.Contains(_loop, (Action<ClickerManager.StateGame>)HandleStateGame))
         {
-            _loop.OnStateGameChange -= HandleStateGame;
-            _loop.OnStateGameChange += HandleStateGame;
+            WhileAlive.Listen(_loop, static l => ref l.OnStateGameChange, HandleStateGame);
         }
         if (!_listen)
         {
             _listen = true;
             Listen();
         }
-        if (_loop is not null && _trainer is not null)
+        // the coach's own subscription stays in every mode
+        if (_loop is not null && _trainer is not null && !WhileAlive.Contains(_loop, (Action<bool>)_trainer.SetActiv))
         {
-            _loop.OnTrainerActive -= _trainer.SetActiv;
-            _loop.OnTrainerActive += _trainer.SetActiv;
+            WhileAlive.Listen(_loop, static l => ref l.OnTrainerActive, _trainer.SetActiv);
         }
     }
 
     public void UpdateLocation()
     {
+        ApplyFog();
         if (_chunkSpawner is not null && TrainingServices.Curvy is { Locations.Count: > 0 } world)
         {
             _chunkSpawner.UpdateLocation(world.GetCurrentLocation());
         }
     }
 
+    /// <summary>Forwards the training loop to the scene's parts; a second call while forwarding adds nothing.</summary>
     public void Listen()
     {
-        if (_characterData is null)
+        var forwarding = _forwarding ??= new Subscriptions(this, SubscriptionLife.WhileAlive);
+        if (_characterData is null || forwarding.Count > 0)
         {
             return;
         }
         if (_loop is { } loop)
         {
-            loop.OnSpeedChange += RelaySpeed;
-            loop.OnDistanceChange += RelayDistance;
-            loop.OnStaminaChange += RelayStamina;
-            loop.OnRunChange += RelayRun;
-            loop.OnTrueClick += RelayTrueClick;
-            loop.OnTrainerRage += RelayTrainerRage;
-            loop.OnTrueClick += PlayTrueClick;
-            loop.OnStaminaUp += StaminaUpHandle;
-            _listenedLoop = loop;
+            forwarding.Listen(loop, static l => ref l.OnSpeedChange, RelaySpeed);
+            forwarding.Listen(loop, static l => ref l.OnDistanceChange, RelayDistance);
+            forwarding.Listen(loop, static l => ref l.OnStaminaChange, RelayStamina);
+            forwarding.Listen(loop, static l => ref l.OnRunChange, RelayRun);
+            forwarding.Listen(loop, static l => ref l.OnTrueClick, RelayTrueClick);
+            forwarding.Listen(loop, static l => ref l.OnTrainerRage, RelayTrainerRage);
+            forwarding.Listen(loop, static l => ref l.OnTrueClick, PlayTrueClick);
+            forwarding.Listen(loop, static l => ref l.OnStaminaUp, StaminaUpHandle);
         }
         if (UpgradeManager.HasInstance)
         {
             var upgrades = UpgradeManager.Instance;
-            upgrades.boost.OnUpgrade += PlayUpgrade;
-            upgrades.stamina.OnUpgrade += PlayUpgrade;
-            upgrades.income.OnUpgrade += PlayUpgrade;
-            _listenedUpgrades = upgrades;
+            forwarding.Listen(upgrades.boost, static u => ref u.OnUpgrade, PlayUpgrade);
+            forwarding.Listen(upgrades.stamina, static u => ref u.OnUpgrade, PlayUpgrade);
+            forwarding.Listen(upgrades.income, static u => ref u.OnUpgrade, PlayUpgrade);
         }
         var record = CharacterManager.HasInstance ? CharacterManager.Instance.CurrentCharacter ?? _characterData : _characterData;
-        record.OnHeadChange += HandleHeadChange;
-        record.OnBodyChange += HandleBodyChange;
-        record.OnTransportChange += HandleTransportChange;
-        _listenedRecord = record;
+        forwarding.Listen(record, static r => ref r.OnHeadChange, HandleHeadChange);
+        forwarding.Listen(record, static r => ref r.OnBodyChange, HandleBodyChange);
+        forwarding.Listen(record, static r => ref r.OnTransportChange, HandleTransportChange);
     }
 
-    public void Unlisten()
-    {
-        if (_listenedLoop is { } loop)
-        {
-            loop.OnSpeedChange -= RelaySpeed;
-            loop.OnDistanceChange -= RelayDistance;
-            loop.OnStaminaChange -= RelayStamina;
-            loop.OnRunChange -= RelayRun;
-            loop.OnTrueClick -= RelayTrueClick;
-            loop.OnTrainerRage -= RelayTrainerRage;
-            loop.OnTrueClick -= PlayTrueClick;
-            loop.OnStaminaUp -= StaminaUpHandle;
-            _listenedLoop = null;
-        }
-        if (_listenedUpgrades is { } upgrades)
-        {
-            upgrades.boost.OnUpgrade -= PlayUpgrade;
-            upgrades.stamina.OnUpgrade -= PlayUpgrade;
-            upgrades.income.OnUpgrade -= PlayUpgrade;
-            _listenedUpgrades = null;
-        }
-        if (_listenedRecord is { } record)
-        {
-            record.OnHeadChange -= HandleHeadChange;
-            record.OnBodyChange -= HandleBodyChange;
-            record.OnTransportChange -= HandleTransportChange;
-            _listenedRecord = null;
-        }
-    }
+    /// <summary>Stops forwarding: exactly what <see cref="Listen"/> took comes off.</summary>
+    public void Unlisten() => _forwarding?.Clear();
 
     public void StaminaUpHandle(int value)
     {
@@ -194,18 +169,6 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
         {
             _listen = false;
             Unlisten();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_loop is not null)
-        {
-            _loop.OnStateGameChange -= HandleStateGame;
-            if (_trainer is not null)
-            {
-                _loop.OnTrainerActive -= _trainer.SetActiv;
-            }
         }
     }
 
@@ -253,4 +216,11 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
     }
 
     private void HandleTransportChange(ItemTransport item) => _character?.Customizer?.HandleTransportChange(item);
+
+    private void ApplyFog()
+    {
+        var render = RenderSettings.For(World);
+        render.fogStartDistance = _fogSetting.X;
+        render.fogEndDistance = _fogSetting.Y;
+    }
 }

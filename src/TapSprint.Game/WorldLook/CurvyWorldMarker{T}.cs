@@ -39,7 +39,7 @@ public abstract class CurvyWorldMarker<T> : Behaviour
     protected override void Start()
     {
         _manager = WorldManager.Instance;
-        _manager.OnWorldAngleChange += HandleWorldAngle;
+        WhileAlive.Listen(_manager, static m => ref m.OnWorldAngleChange, HandleWorldAngle);
         _cam = Camera.main;
         _camUI = CurvyWorldCanvas.Local?.Canvas;
         _marker ??= CreateMarker();
@@ -83,10 +83,6 @@ public abstract class CurvyWorldMarker<T> : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_manager.IsAlive())
-        {
-            _manager.OnWorldAngleChange -= HandleWorldAngle;
-        }
         if (_marker.IsAlive())
         {
             Destroy(_marker.gameObject);

@@ -2,7 +2,9 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
+using TapSprint.Game.Race;
 using TapSprint.Game.Services;
+using TapSprint.Game.Tests.Race;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
 using static TapSprint.Game.Training.ClickerManager;
@@ -11,25 +13,6 @@ namespace TapSprint.Game.Tests.Training;
 
 public sealed class ModeSwitchTests : TrainingWorld
 {
-    private sealed class FakeRig : Behaviour, IRaceRig
-    {
-        public int Generated { get; private set; }
-
-        public void StartGenerateProcess() => Generated++;
-    }
-
-    private sealed class RigFactory : IRaceRigFactory
-    {
-        public List<FakeRig> Built { get; } = [];
-
-        public IRaceRig Create()
-        {
-            var rig = new GameObject("Race").AddComponent<FakeRig>();
-            Built.Add(rig);
-            return rig;
-        }
-    }
-
     private sealed class FakeScene : Behaviour, ITrainingScene
     {
         public List<CharacterData> Inits { get; } = [];
@@ -48,7 +31,7 @@ public sealed class ModeSwitchTests : TrainingWorld
         public void ShowAdsWithCallback(Action? callback) => Pending = callback;
     }
 
-    private readonly RigFactory _rigs = new();
+    private readonly FakeRaceRigs _rigs = new();
     private FakeScene _scene = null!;
 
     private void StartWithHooks()
@@ -58,7 +41,7 @@ public sealed class ModeSwitchTests : TrainingWorld
             _scene = new GameObject("Training").AddComponent<FakeScene>();
             _scene.gameObject.SetActive(false);
             ClickerManager.Instance.trainingScene = _scene;
-            ClickerManager.Instance.raceTemplate = _rigs;
+            RaceLauncher.Instance.raceTemplate = _rigs;
         });
     }
 
@@ -90,7 +73,8 @@ public sealed class ModeSwitchTests : TrainingWorld
 
         Frame(0.05f);
         var rig = Assert.Single(_rigs.Built);
-        Assert.Same(rig, Clicker.CurrentRace);
+        Assert.Same(rig, RaceLauncher.Instance.CurrentRace);
+        Assert.Same(rig.gameObject, Clicker.CurrentRace);
         Assert.Equal(1, rig.Generated);
         Assert.False(_scene.gameObject.activeSelf);
         Assert.Equal(UIManager.ScreenState.Race, UIManager.Instance.screenState);
@@ -106,7 +90,7 @@ public sealed class ModeSwitchTests : TrainingWorld
         World.SetService<IInterstitialAds>(ads);
         Clicker.OpenRace();
         Run(1f, 0.05f);
-        var rig = Clicker.CurrentRace!;
+        var rig = RaceLauncher.Instance.CurrentRace!;
 
         Clicker.OpenClickerWithAd();
         Run(1f, 0.05f);
@@ -157,7 +141,7 @@ public sealed class ModeSwitchTests : TrainingWorld
     public void Without_a_race_rig_the_race_saves_and_comes_back_to_training()
     {
         StartWithHooks();
-        Clicker.raceTemplate = null;
+        RaceLauncher.Instance.raceTemplate = null;
         Record.SpeedLvl = 2;
 
         Clicker.OpenRace();

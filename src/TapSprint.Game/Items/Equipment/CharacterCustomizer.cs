@@ -151,15 +151,7 @@ public sealed class CharacterCustomizer : Behaviour
         _animator ??= gameObject.GetComponentInParent<Animator>(true);
         if (_morpher is not null)
         {
-            _morpher.OnMorph += HandleMorph;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_morpher is not null)
-        {
-            _morpher.OnMorph -= HandleMorph;
+            WhileAlive.Listen(_morpher, static m => ref m.OnMorph, HandleMorph);
         }
     }
 

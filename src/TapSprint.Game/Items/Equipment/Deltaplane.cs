@@ -56,7 +56,7 @@ public sealed class Deltaplane : EquipableTransport
         base.Connect(connector);
         if (characterrace is not null)
         {
-            characterrace.OnTiredChange += HandleRaceCharacterTiredChange;
+            RiderListening.Listen(characterrace, static (r, h) => r.OnTiredChange += h, static (r, h) => r.OnTiredChange -= h, HandleRaceCharacterTiredChange);
             _tired = characterrace.Tired;
         }
     }
@@ -78,10 +78,6 @@ public sealed class Deltaplane : EquipableTransport
                         runner.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
                     }
                 });
-        }
-        if (characterrace is not null)
-        {
-            characterrace.OnTiredChange -= HandleRaceCharacterTiredChange;
         }
         base.Disconect(connector);
     }

@@ -32,15 +32,18 @@ public class EquipableTransport : EquipableItem
     public AudioClip? _fallSound;
     public Rigidbody? _rigidbody;
 
-    private ClickerManager? _trainingLoop;
+    private Subscriptions? _riderListening;
+
+    /// <summary>What the transport follows of its rider, from <see cref="Connect"/> to <see cref="Disconect"/> or its destruction.</summary>
+    protected Subscriptions RiderListening => _riderListening ??= new Subscriptions(this, SubscriptionLife.WhileAlive);
 
     public override void Connect(CustomizeConnector connector)
     {
         characterrace = gameObject.GetComponentInParent<IRaceCharacter>(true);
         if (characterrace is not null)
         {
-            characterrace.OnSpeed += HandleSpeed;
-            characterrace.OnIsGroundedChange += HandleOnGround;
+            RiderListening.Listen(characterrace, static (r, h) => r.OnSpeed += h, static (r, h) => r.OnSpeed -= h, HandleSpeed);
+            RiderListening.Listen(characterrace, static (r, h) => r.OnIsGroundedChange += h, static (r, h) => r.OnIsGroundedChange -= h, HandleOnGround);
             HandleOnGround(characterrace.IsGrounded);
         }
         else
@@ -48,8 +51,7 @@ public class EquipableTransport : EquipableItem
             characterClicker = gameObject.GetComponentInParent<ClickerCharacter>(true);
             if (characterClicker is not null && TrainingServices.Loop is { } loop)
             {
-                _trainingLoop = loop;
-                loop.OnSpeedChange += HandleSpeed;
+                RiderListening.Listen(loop, static l => ref l.OnSpeedChange, HandleSpeed);
             }
         }
         _rigidbody = gameObject.GetComponentInParent<Rigidbody>(true);
@@ -67,16 +69,7 @@ public class EquipableTransport : EquipableItem
     public override void Disconect(CustomizeConnector connector)
     {
         connector._animator?.SetInteger(RunTypeParameter, 0);
-        if (characterrace is not null)
-        {
-            characterrace.OnSpeed -= HandleSpeed;
-            characterrace.OnIsGroundedChange -= HandleOnGround;
-        }
-        if (_trainingLoop is not null)
-        {
-            _trainingLoop.OnSpeedChange -= HandleSpeed;
-            _trainingLoop = null;
-        }
+        RiderListening.Clear();
         base.Disconect(connector);
     }
 

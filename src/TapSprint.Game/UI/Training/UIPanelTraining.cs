@@ -38,17 +38,12 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
     private float _countdown;
     private bool _raceLock;
     private bool _storeOpen;
-    private bool _listening;
     private float _lastTapTime;
     private bool _swipeLock;
 
     private TrainingPanelParts _parts = new();
     private ClickerManager? _clicker;
-    private AdController? _adController;
-    private bool _upgradesListened;
-    private bool _trainerListened;
-    private bool _raceLockListened;
-    private CharacterData? _powerSource;
+    private Subscriptions? _raceLockListening;
     private Tween? _raceUnlockPulse;
     private (float Stamina, float Full) _shownStamina = (float.NaN, float.NaN);
 
@@ -64,7 +59,8 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
 
     public bool SwipeLock => _swipeLock;
 
-    public bool Listening => _listening;
+    /// <summary>Whether the panel follows the training loop, the money and the coach offer (while it is enabled).</summary>
+    public bool Listening => WhileEnabled.Count > 0;
 
     public float Countdown => _countdown;
 
@@ -78,17 +74,27 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         {
             World.SetService<IAdsTimerPanel>(this);
         }
+        _raceLockListening = new Subscriptions(this, SubscriptionLife.WhileAlive);
+        if (_clicker is not null)
+        {
+            // the coach and the upgrade pops follow the panel through hiding and showing
+            WhileAlive.Listen(_clicker, static c => ref c.OnTrainerActive, HandleTrainerActive);
+            var upgrades = UpgradeManager.Instance;
+            WhileAlive.Listen(upgrades.stamina, static u => ref u.OnUpgrade, HandleStaminaUpgrade);
+            WhileAlive.Listen(upgrades.boost, static u => ref u.OnUpgrade, HandleSpeedUpgrade);
+            WhileAlive.Listen(upgrades.income, static u => ref u.OnUpgrade, HandleMoneyUpgrade);
+        }
         Listen();
     }
 
     protected override void Start()
     {
         _parts.tapTutorial?.Show();
-        _powerSource = PlayerData.Instance.Character;
-        HandlePowerChange(_powerSource.Power);
-        _powerSource.OnPowerChange += HandlePowerChange;
+        var record = PlayerData.Instance.Character;
+        HandlePowerChange(record.Power);
+        WhileAlive.Listen(record, static r => ref r.OnPowerChange, HandlePowerChange);
         RaceLockCheck();
-        if (_listening)
+        if (Listening)
         {
             ListenCoachOffer();
         }
@@ -121,11 +127,6 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
 
     protected override void OnDestroy()
     {
-        Unlisten();
-        if (_powerSource is not null)
-        {
-            _powerSource.OnPowerChange -= HandlePowerChange;
-        }
         if (World.GetService<IAdsTimerPanel>() == this)
         {
             World.SetService<IAdsTimerPanel>(null!);
@@ -156,65 +157,32 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         }
     }
 
+    /// <summary>Follows the training loop, the money and the coach offer while the panel is enabled; once until <see cref="Unlisten"/>.</summary>
     public void Listen()
     {
-        if (_listening || _clicker is null)
+        if (Listening || _clicker is null)
         {
             return;
         }
-        _listening = true;
         var clicker = _clicker;
-        clicker.OnSpeedChange += HandleSpeed;
-        clicker.OnDistanceChange += HandleDistance;
-        clicker.OnTrueClick += HandleTap;
-        clicker.OnAddMoney += HandlePayment;
-        clicker.OnStaminaChange += HandleStamina;
+        WhileEnabled.Listen(clicker, static c => ref c.OnSpeedChange, HandleSpeed);
+        WhileEnabled.Listen(clicker, static c => ref c.OnDistanceChange, HandleDistance);
+        WhileEnabled.Listen(clicker, static c => ref c.OnTrueClick, HandleTap);
+        WhileEnabled.Listen(clicker, static c => ref c.OnAddMoney, HandlePayment);
+        WhileEnabled.Listen(clicker, static c => ref c.OnStaminaChange, HandleStamina);
         HandleStamina(clicker.Stamina);
-        if (!_trainerListened)
-        {
-            _trainerListened = true;
-            clicker.OnTrainerActive += HandleTrainerActive;
-        }
-        var upgrades = UpgradeManager.Instance;
-        if (!_upgradesListened)
-        {
-            _upgradesListened = true;
-            upgrades.stamina.OnUpgrade += HandleStaminaUpgrade;
-            upgrades.boost.OnUpgrade += HandleSpeedUpgrade;
-            upgrades.income.OnUpgrade += HandleMoneyUpgrade;
-        }
         RaceLockCheck();
         if (_raceLock)
         {
             ListenRaceLock(true);
         }
-        PlayerData.Instance.OnMoneyChange += HandleMoney;
+        WhileEnabled.Listen(PlayerData.Instance, static d => ref d.OnMoneyChange, HandleMoney);
         ListenCoachOffer();
         HandleMoney(PlayerData.Instance.Money);
     }
 
-    public void Unlisten()
-    {
-        if (_clicker is null)
-        {
-            return;
-        }
-        _clicker.OnSpeedChange -= HandleSpeed;
-        _clicker.OnDistanceChange -= HandleDistance;
-        _clicker.OnTrueClick -= HandleTap;
-        _clicker.OnAddMoney -= HandlePayment;
-        _clicker.OnStaminaChange -= HandleStamina;
-        if (_adController is not null)
-        {
-            _adController.OnCoachTimerEnd -= HandleCoachOffer;
-            _adController = null;
-        }
-        if (PlayerData.HasInstance)
-        {
-            PlayerData.Instance.OnMoneyChange -= HandleMoney;
-        }
-        _listening = false;
-    }
+    /// <summary>Lets go of what <see cref="Listen"/> took; the coach and upgrade handlers stay.</summary>
+    public void Unlisten() => WhileEnabled.Clear();
 
     public void HandleTap()
     {
@@ -423,12 +391,11 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
     // The ad controller may be made after the panel; the start step tries again.
     private void ListenCoachOffer()
     {
-        if (_adController is not null || FindObjectOfType<AdController>() is not { } ads)
+        if (FindObjectOfType<AdController>() is not { } ads || WhileEnabled.Contains(ads, (Action<bool>)HandleCoachOffer))
         {
             return;
         }
-        _adController = ads;
-        ads.OnCoachTimerEnd += HandleCoachOffer;
+        WhileEnabled.Listen(ads, static a => ref a.OnCoachTimerEnd, HandleCoachOffer);
     }
 
     private void HandleCoachOffer(bool show)
@@ -474,24 +441,20 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
 
     private void ListenRaceLock(bool on)
     {
-        if (on == _raceLockListened)
+        var group = _raceLockListening ??= new Subscriptions(this, SubscriptionLife.WhileAlive);
+        if (!on)
+        {
+            group.Clear();
+            return;
+        }
+        if (group.Count > 0)
         {
             return;
         }
-        _raceLockListened = on;
         var upgrades = UpgradeManager.Instance;
-        if (on)
-        {
-            upgrades.stamina.OnUpgrade += RaceLockCheck;
-            upgrades.boost.OnUpgrade += RaceLockCheck;
-            upgrades.income.OnUpgrade += RaceLockCheck;
-        }
-        else
-        {
-            upgrades.stamina.OnUpgrade -= RaceLockCheck;
-            upgrades.boost.OnUpgrade -= RaceLockCheck;
-            upgrades.income.OnUpgrade -= RaceLockCheck;
-        }
+        group.Listen(upgrades.stamina, static u => ref u.OnUpgrade, RaceLockCheck);
+        group.Listen(upgrades.boost, static u => ref u.OnUpgrade, RaceLockCheck);
+        group.Listen(upgrades.income, static u => ref u.OnUpgrade, RaceLockCheck);
     }
 
     private void SetStoreLocked(bool locked)

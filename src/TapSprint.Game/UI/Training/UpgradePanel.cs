@@ -68,22 +68,10 @@ public class UpgradePanel : Behaviour, IUpgradeButton
     protected void Init()
     {
         _data = PlayerData.Instance;
-        _data.OnMoneyChange += SetBlockStatus;
-        _upgradeObject.OnUpgrade += WriteInfo;
+        WhileAlive.Listen(_data, static d => ref d.OnMoneyChange, SetBlockStatus);
+        WhileAlive.Listen(_upgradeObject, static u => ref u.OnUpgrade, WriteInfo);
         UpgradeManager.Instance.AddButton(this);
         WriteInfo();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_data is not null)
-        {
-            _data.OnMoneyChange -= SetBlockStatus;
-        }
-        if (_upgradeObject is not null)
-        {
-            _upgradeObject.OnUpgrade -= WriteInfo;
-        }
     }
 
     public virtual void WriteInfo()

@@ -9,7 +9,6 @@ public class UpgradeValueButton : UpgradePanel
 {
     private Text? _bonusText;
     private UpgradeCharacterValue.ValueType _type;
-    private CharacterData? _listened;
 
     public Text? BonusText => _bonusText;
 
@@ -41,20 +40,7 @@ public class UpgradeValueButton : UpgradePanel
         }
     }
 
-    protected override void OnEnable()
-    {
-        _listened = PlayerDataCharacter;
-        _listened.OnItemChange += HandleItemChange;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_listened is not null)
-        {
-            _listened.OnItemChange -= HandleItemChange;
-            _listened = null;
-        }
-    }
+    protected override void Awake() => WhileEnabled.Listen(PlayerDataCharacter, static r => ref r.OnItemChange, HandleItemChange);
 
     private static CharacterData PlayerDataCharacter => Core.PlayerData.Instance.Character;
 

@@ -15,8 +15,6 @@ public sealed class BonusButton : Behaviour
     internal AdsIcon? _adsMarker;
     internal RewardedPlacement _placement;
 
-    private AdController? _ads;
-
     public RewardedPlacement Placement => _placement;
 
     public void SetFree(bool value) => _adsMarker?.SetFree(value);
@@ -35,23 +33,17 @@ public sealed class BonusButton : Behaviour
     {
         if (_placement == RewardedPlacement.get_coach_buff)
         {
-            _ads = AdController.Instance;
-            _ads.OnCoachTimerEnd += HandleCoachTimer;
+            // the ad controller lives for the whole run: one subscription, put back at each enable
+            if (WhileEnabled.Count == 0)
+            {
+                WhileEnabled.Listen(AdController.Instance, static a => ref a.OnCoachTimerEnd, HandleCoachTimer);
+            }
             ShowCoachFree();
         }
         else if (_placement is RewardedPlacement.get_stamina_drink or RewardedPlacement.get_speed_drink)
         {
             SetFree(DatePicker.Instance.LastBoosterClick == 0);
         }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_ads.IsAlive())
-        {
-            _ads.OnCoachTimerEnd -= HandleCoachTimer;
-        }
-        _ads = null;
     }
 
     private void HandleCoachTimer(bool ready) => ShowCoachFree();

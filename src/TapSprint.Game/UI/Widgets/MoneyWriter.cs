@@ -10,8 +10,6 @@ public sealed class MoneyWriter : Behaviour
 {
     public Text? text;
 
-    private PlayerData? _data;
-
     public void WriteMoney(int value)
     {
         if (text is not null)
@@ -22,15 +20,8 @@ public sealed class MoneyWriter : Behaviour
 
     protected override void Start()
     {
-        _data = PlayerData.Instance;
-        _data.ListenMoney(WriteMoney);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_data.IsAlive())
-        {
-            _data.OnMoneyChange -= WriteMoney;
-        }
+        var data = PlayerData.Instance;
+        WriteMoney(data.Money);
+        WhileAlive.Listen(data, static d => ref d.OnMoneyChange, WriteMoney);
     }
 }

@@ -12,6 +12,8 @@ public class PopUpBase : Behaviour
     internal string _kName = "";
     internal TransitionPlayer? _motion;
 
+    private Subscriptions? _motionListening;
+
     /// <summary>The pop-up kind; pooled pop-ups are reused only for the same kind.</summary>
     public string KName => _kName;
 
@@ -22,13 +24,12 @@ public class PopUpBase : Behaviour
     public void Setup(string kName, TransitionPlayer motion, Template? source = null)
     {
         ArgumentNullException.ThrowIfNull(motion);
-        if (_motion is not null)
-        {
-            _motion.OnFinished -= HandleEnd;
-        }
+        // a pop-up set up again follows its new motion only
+        var listening = _motionListening ??= new Subscriptions(this, SubscriptionLife.WhileAlive);
+        listening.Clear();
         _kName = kName;
         _motion = motion;
-        _motion.OnFinished += HandleEnd;
+        listening.Listen(motion, static (m, h) => m.OnFinished += h, static (m, h) => m.OnFinished -= h, HandleEnd);
         Source = source;
     }
 
