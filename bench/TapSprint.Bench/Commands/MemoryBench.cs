@@ -68,8 +68,11 @@ public static class MemoryBench
         return 0;
     }
 
-    private static void Print(int frame) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker}{frame} {ResidentMemory.MiB():0.0}"));
+    private static void Print(int frame)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker}{frame} {ResidentMemory.MiB():0.0} managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MiB, committed {gc.TotalCommittedBytes / 1048576.0:0.0} MiB"));
+    }
 
     private static Dictionary<int, double> Samples(List<(double At, string Line)> lines)
     {
@@ -83,6 +86,10 @@ public static class MemoryBench
             }
             var parts = line[(at + Marker.Length)..].Split(' ');
             samples[int.Parse(parts[0], CultureInfo.InvariantCulture)] = double.Parse(parts[1], CultureInfo.InvariantCulture);
+            if (parts[0] == Frames.ToString(CultureInfo.InvariantCulture) && parts.Length > 2)
+            {
+                Console.WriteLine($"  at frame {Frames}: {string.Join(' ', parts[2..])}");
+            }
         }
         if (!samples.ContainsKey(Frames))
         {

@@ -33,21 +33,36 @@ public static class TrainingWindowBench
                 {
                     BareWindow.Frame();
                 }
+                using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
+                sampler?.Start();
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var gameAllocated = 0L;
                 double game = double.MaxValue, bare = double.MaxValue;
                 for (var r = 0; r < rounds; r++)
                 {
                     var sw = Stopwatch.StartNew();
                     loop.Run(world, quit);
                     game = Math.Min(game, sw.Elapsed.TotalSeconds / perRound);
+                    allocated -= GC.GetAllocatedBytesForCurrentThread();
+                    gameAllocated -= allocated;
+                    allocated = GC.GetAllocatedBytesForCurrentThread();
                     sw.Restart();
                     for (var i = 0; i < perRound; i++)
                     {
                         BareWindow.Frame();
                     }
                     bare = Math.Min(bare, sw.Elapsed.TotalSeconds / perRound);
+                    allocated = GC.GetAllocatedBytesForCurrentThread();
                 }
                 Console.WriteLine($"renderer: {Rlgl.GetVersion()}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {perRound} frames a side");
                 Console.WriteLine($"training {game * 1e3:0.00} ms ({1 / game:0} fps), bare Raylib {bare * 1e3:0.00} ms ({1 / bare:0} fps)");
+                sampler?.Stop();
+                foreach (var (type, bytes) in sampler?.Top(20) ?? [])
+                {
+                    Console.WriteLine($"  {bytes / 1024.0 / (rounds * perRound),8:0.000} KB a frame (both sides)  {type}");
+                }
+                var quality = TapSprint.Engine.Rendering.QualitySettings.For(world).current.name;
+                Console.WriteLine($"quality {quality}; game frames allocate {gameAllocated / 1024.0 / (rounds * perRound):0.00} KB each");
                 Console.WriteLine($"ratio: {game / bare:0.00}x (goal <= 1.5x)");
                 world.SendApplicationQuit();
             }

@@ -14,7 +14,7 @@ public static class FontAtlasCache
     public const string FolderName = "cache";
     private const string PathFileName = "font-path.txt";
     private const int Magic = 0x41465354;
-    private const int Version = 1;
+    private const int Version = 2;
 
     /// <summary>The key of a font file at a size with these code points; null when the file cannot be read.</summary>
     public static string? KeyOf(string fontPath, int size, IReadOnlyList<int> codepoints)

@@ -104,11 +104,8 @@ public sealed class SdfFontAtlas : IDisposable
             x += w;
             row = Math.Max(row, h);
         }
-        var height = 1;
-        while (height < y + row)
-        {
-            height *= 2;
-        }
+        // No power-of-two height: the texture is as tall as the rows, which saves a few megabytes.
+        var height = Math.Max(1, y + row);
 
         var pixels = new byte[AtlasWidth * height];
         for (var i = 0; i < count; i++)

@@ -17,7 +17,7 @@ public sealed class UiFont : IDisposable
         "¡¢£¥§©®°±²³´µ·¹º»¼½¾¿×÷ÀÁÂÃÄÅÆÇÈÉÊËÌÍÎÏÐÑÒÓÔÕÖØÙÚÛÜÝÞßàáâãäåæçèéêëìíîïðñòóôõöøùúûüýþÿ" +
         "ŒœŠšŸŽžĞğİıŞşĆćČčĘęŁłŃńŚśŹźŻż–—‘’“”„•…‰€™←↑→↓↔★☆✓✔✕✖♥♦♣♠●○■□▲▼►◄⚡";
 
-    private readonly FontAtlasData _data;
+    private readonly FontGlyph[] _glyphs;
     private readonly string? _path;
     private readonly int[] _codepoints;
     private readonly int[] _ascii = new int[256];
@@ -27,7 +27,9 @@ public sealed class UiFont : IDisposable
 
     private UiFont(FontAtlasData data, HostFont? host, string? path, int[] codepoints)
     {
-        _data = data;
+        // Only the glyphs stay: the atlas's pixels live on in the texture.
+        _glyphs = data.Glyphs;
+        BaseSize = data.BaseSize;
         _host = host;
         _path = path;
         _codepoints = codepoints;
@@ -52,7 +54,7 @@ public sealed class UiFont : IDisposable
     /// <summary>The font as Raylib loads it, for drawing with Raylib's own text calls (the benches); loaded when first asked for.</summary>
     public Font Font => (_host ??= HostFont.LoadFrom(_path, LoadSize, _codepoints)).Font;
 
-    public int BaseSize => _data.BaseSize;
+    public int BaseSize { get; }
 
     /// <summary>The glyphs as a distance field, what the UI painter draws text from.</summary>
     public SdfFontAtlas Sdf { get; }
@@ -120,10 +122,10 @@ public sealed class UiFont : IDisposable
     }
 
     /// <summary>The metrics of glyph slot <paramref name="index"/> at the loaded size.</summary>
-    public FontGlyph Glyph(int index) => _data.Glyphs[index];
+    public FontGlyph Glyph(int index) => _glyphs[index];
 
     /// <summary>Pen advance of a character at the loaded size, in pixels.</summary>
-    public float AdvanceAtBase(char c) => _data.Glyphs[GlyphIndex(c)].Advance;
+    public float AdvanceAtBase(char c) => _glyphs[GlyphIndex(c)].Advance;
 
     public void Dispose()
     {

@@ -8,6 +8,7 @@ using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Input;
+using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
@@ -42,6 +43,15 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private string _raylibShotFolder = string.Empty;
     private int _raylibShots;
     private bool _shownFirstFrame;
+    /// <summary>Frames after a scene starts before the memory its start left behind is handed back.</summary>
+    private const int SettleFrames = 120;
+
+    private QualityProbe? _probe;
+    private Scene? _settlingScene;
+    private int _settleCountdown;
+    private int _probedLevel;
+    private Scene? _probedScene;
+    private float _probeBudget;
     private IReadOnlyList<AudioClip> _clipsToMake = [];
     private readonly CancellationTokenSource _stopWork = new();
     private Task? _work;
@@ -85,6 +95,52 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         _views.Add(new UiPainter(_renderTargets, _font));
         _world = world;
         world.Rendering += DrawGameArea;
+        if (GpuFinish.Available)
+        {
+            // A frame may take most of the cap's interval; the rest is the margin for busier screens.
+            _probeBudget = 0.85f / (options.Fps > 0 ? options.Fps : HostOptions.DefaultFps);
+            _probe = new QualityProbe(_probeBudget);
+            _probedLevel = QualitySettings.For(world).currentLevel;
+        }
+    }
+
+    /// <summary>
+    /// Times this frame's work (the swap and the wait for the display left out) and lets the probe
+    /// step the quality down. Each scene that loads is timed afresh, from the level in force: the
+    /// consent screen costs nothing next to the training scene.
+    /// </summary>
+    private void ProbeQuality(World world, long frameStart)
+    {
+        var quality = QualitySettings.For(world);
+        if (quality.currentLevel != _probedLevel)
+        {
+            // Someone chose a level: theirs stands.
+            _probe = null;
+            return;
+        }
+        if (world.Scenes.activeScene != _probedScene)
+        {
+            _probedScene = world.Scenes.activeScene;
+            _probe = new QualityProbe(_probeBudget);
+        }
+        var probe = _probe!;
+        if (probe.Done)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        GpuFinish.Run();
+        var seconds = (float)Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (probe.Add(seconds, quality.currentLevel) is { } lower)
+        {
+            quality.SetQualityLevel(lower);
+            _probedLevel = quality.currentLevel;
+        }
+        if (probe.Done)
+        {
+            var tried = string.Join(", ", probe.Medians.Select(m => $"{quality.levels[m.Level].name} {m.Seconds * 1e3:0.0} ms"));
+            Log.Info($"Quality {quality.current.name} from the first frames ({tried} a frame)");
+        }
     }
 
     public void Run(World world, QuitSignal quit)
@@ -104,6 +160,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             _area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _input.Letterbox = _area;
 
+            var frameStart = Stopwatch.GetTimestamp();
             world.Tick(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
@@ -120,11 +177,16 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             {
                 ScreenCapture.Save(path);
             }
+            if (_probe is not null)
+            {
+                ProbeQuality(world, frameStart);
+            }
             Raylib.EndDrawing();
             if (screenshot)
             {
                 RemoveRaylibScreenshot();
             }
+            GiveBackStartMemory(world);
             if (!_shownFirstFrame)
             {
                 _shownFirstFrame = true;
@@ -136,6 +198,24 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// Loading a scene leaves a lot behind (parsed content, scratch meshes, first-use caches); once
+    /// the scene has run a little, one full collection hands that memory back to the system instead
+    /// of keeping it for a game that allocates next to nothing per frame.
+    /// </summary>
+    private void GiveBackStartMemory(World world)
+    {
+        if (world.Scenes.activeScene != _settlingScene)
+        {
+            _settlingScene = world.Scenes.activeScene;
+            _settleCountdown = SettleFrames;
+        }
+        else if (_settleCountdown > 0 && --_settleCountdown == 0)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
 
