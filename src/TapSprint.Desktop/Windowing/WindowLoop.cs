@@ -265,6 +265,9 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         {
             return;
         }
+        // The UI's picture is brought up to date first, as its own work: the scene reads from it
+        // where the UI shows the textures it renders.
+        _ = UISystem.Of(_world)?.DrawList;
         foreach (var view in _views)
         {
             view.Prepare(_world, _area);

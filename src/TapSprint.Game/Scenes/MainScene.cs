@@ -4,10 +4,12 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.Scenes.Race;
 using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.UI.Widgets;
 using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Scenes;
@@ -31,7 +33,8 @@ public static class MainScene
 
         var characters = new GameObject(nameof(CharacterManager)).AddComponent<CharacterManager>();
         characters.itemData = ItemData.LoadAsset();
-        characters.enemyDirector = new EnemyDirector();
+        characters.enemyDirector = new EnemyDirector(RaceRigBuilder.Content);
+        characters.nameBase = NameBaseCenter.Load();
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
@@ -46,8 +49,8 @@ public static class MainScene
 
         WorldScene.Build();
 
-        // The race plugs in here: a race rig template on the launcher replaces the way straight back.
-        new GameObject(nameof(RaceLauncher)).AddComponent<RaceLauncher>();
+        // The race rig the launcher builds at the black moment of a race press.
+        new GameObject(nameof(RaceLauncher)).AddComponent<RaceLauncher>().raceTemplate = new RaceRigBuilder();
 
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
@@ -56,5 +59,6 @@ public static class MainScene
         var training = TrainingScreenBuilder.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
+        RaceScreenBuilder.Build(scene);
     }
 }
