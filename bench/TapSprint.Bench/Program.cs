@@ -18,6 +18,7 @@ public static class Program
         ["alloc"] = ("managed bytes allocated per steady frame of the headless bot", AllocationBench.Run),
         ["first-frame"] = ("process start to first frame: the game against a bare Raylib window (needs a display)", FirstFrameBench.Run),
         ["training"] = ("the training scene in a window, uncapped, against bare Raylib drawing 200 cubes and text (needs a display)", TrainingWindowBench.Run),
+        ["race-window"] = ("a race's uncapped frame in a window against bare Raylib drawing 200 cubes and text (needs a display)", RaceWindowBench.Run),
         ["memory"] = ("resident memory after 3600 window frames against a bare Raylib window (needs a display)", MemoryBench.Run),
     };
 

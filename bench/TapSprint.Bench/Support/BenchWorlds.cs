@@ -34,9 +34,9 @@ public static class BenchWorlds
     /// The training scene in a real window with the bot playing, uncapped, as <c>--bot --scene SampleScene --fps 0</c>
     /// opens it. Frames run through the host's own loop, <paramref name="framesPerRun"/> a call.
     /// </summary>
-    public static (World World, WindowLoop Loop) Window(string dataFolder, int seed, int framesPerRun)
+    public static (World World, WindowLoop Loop) Window(string dataFolder, int seed, int framesPerRun, bool bot = true, Action<World>? beforeScene = null)
     {
-        var options = new HostOptions { DataDir = dataFolder, Seed = seed, Bot = true, Frames = framesPerRun, Fps = 0 };
+        var options = new HostOptions { DataDir = dataFolder, Seed = seed, Bot = bot, Frames = framesPerRun, Fps = 0 };
         var world = new World();
         var loop = new WindowLoop(options, dataFolder, SystemWallClock.Instance);
         loop.Open(world);
@@ -46,8 +46,9 @@ public static class BenchWorlds
             DataFolder = dataFolder,
             Seed = seed,
             Clock = SystemWallClock.Instance,
-            Bot = true,
+            Bot = bot,
         });
+        beforeScene?.Invoke(world);
         world.Scenes.LoadScene(MainScene.Name);
         return (world, loop);
     }
