@@ -68,8 +68,9 @@ public static class MeshUpload
 
     /// <summary>
     /// Copies a part into Raylib-owned memory and uploads it to the GPU. A static mesh then lets its
-    /// copy go (drawing reads only the GPU buffers, and the engine keeps the mesh data): under a
-    /// software renderer the GPU buffers are system memory too, and two copies of every mesh add up.
+    /// vertex copies go (drawing reads only the GPU buffers, and the engine keeps the mesh data):
+    /// under a software renderer the GPU buffers are system memory too, and two copies of every
+    /// mesh add up. The indices stay: Raylib draws a mesh indexed only while it has them.
     /// </summary>
     public static unsafe RlMesh Upload(MeshPart part, bool dynamic = false)
     {
@@ -87,12 +88,10 @@ public static class MeshUpload
             Raylib_cs.Raylib.MemFree(mesh.Normals);
             Raylib_cs.Raylib.MemFree(mesh.Colors);
             Raylib_cs.Raylib.MemFree(mesh.TexCoords);
-            Raylib_cs.Raylib.MemFree(mesh.Indices);
             mesh.Vertices = null;
             mesh.Normals = null;
             mesh.Colors = null;
             mesh.TexCoords = null;
-            mesh.Indices = null;
         }
         return mesh;
     }

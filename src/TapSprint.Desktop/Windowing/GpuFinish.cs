@@ -7,7 +7,7 @@ namespace TapSprint.Desktop.Windowing;
 /// can be timed apart from the swap and its wait for the display. Unavailable where the GL library
 /// cannot be found; then nothing is timed.
 /// </summary>
-internal static class GpuFinish
+public static class GpuFinish
 {
     private static readonly unsafe delegate* unmanaged<void> s_finish = Find();
 

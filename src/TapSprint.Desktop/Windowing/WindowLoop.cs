@@ -43,6 +43,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private string _raylibShotFolder = string.Empty;
     private int _raylibShots;
     private bool _shownFirstFrame;
+    private bool _drawnDirect;
     /// <summary>Frames after a scene starts before the memory its start left behind is handed back.</summary>
     private const int SettleFrames = 120;
 
@@ -161,13 +162,17 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             _input.Letterbox = _area;
 
             var frameStart = Stopwatch.GetTimestamp();
+            _drawnDirect = false;
             world.Tick(Raylib.GetFrameTime());
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            if (_area.HasArea)
+            if (!_drawnDirect)
             {
-                _target.Present(_area);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(BarColor);
+                if (_area.HasArea)
+                {
+                    _target.Present(_area);
+                }
             }
             if (screenshot)
             {
@@ -261,7 +266,8 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
 
     private void DrawGameArea()
     {
-        if (_world is null || !_target.Fit(_area))
+        var direct = FillsWindow(_area);
+        if (_world is null || !_area.HasArea || (!direct && !_target.Fit(_area)))
         {
             return;
         }
@@ -272,6 +278,19 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         {
             view.Prepare(_world, _area);
         }
+        if (direct)
+        {
+            // The game area is the whole window: draw straight into it. A software renderer then
+            // fills the window once instead of filling a picture and copying it across.
+            Raylib.BeginDrawing();
+            _drawnDirect = true;
+            Raylib.ClearBackground(Color.Black);
+            foreach (var view in _views)
+            {
+                view.Draw(_world, _area);
+            }
+            return;
+        }
         _target.Begin();
         Raylib.ClearBackground(Color.Black);
         foreach (var view in _views)
@@ -280,6 +299,11 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         }
         _target.End();
     }
+
+    private static bool FillsWindow(Letterbox area) =>
+        area.X == 0 && area.Y == 0
+        && area.Width == Raylib.GetScreenWidth() && area.Height == Raylib.GetScreenHeight()
+        && area.Width == Raylib.GetRenderWidth() && area.Height == Raylib.GetRenderHeight();
 
     /// <summary>Fullscreen toggles now; returns whether a screenshot was asked for this frame.</summary>
     private static bool HandleHostKeys()
