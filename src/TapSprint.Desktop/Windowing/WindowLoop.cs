@@ -40,6 +40,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private World? _world;
     private string _raylibShotFolder = string.Empty;
     private int _raylibShots;
+    private int _targetFps = 60;
 
     /// <summary>The views that draw the game area each frame, in order: the 3D scene, then the UI.</summary>
     public IList<IGameAreaView> Views => _views;
@@ -62,7 +63,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Esc is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(_targetFps);
         _audio = AudioDevice.Open();
         _audioBackend = RaylibAudioBackend.Create();
         world.SetService<IAudioBackend>(_audioBackend);
@@ -96,6 +97,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             _input.Letterbox = _area;
 
             world.Tick(Raylib.GetFrameTime());
+            FollowFramePace(world);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
@@ -121,6 +123,17 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             {
                 return;
             }
+        }
+    }
+
+    // The game may ask for a frame rate of its own (the settings do at start).
+    private void FollowFramePace(World world)
+    {
+        var target = world.Time.targetFrameRate;
+        if (target > 0 && target != _targetFps)
+        {
+            _targetFps = target;
+            Raylib.SetTargetFPS(target);
         }
     }
 

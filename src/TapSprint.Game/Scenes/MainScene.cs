@@ -8,6 +8,7 @@ using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.UI.Settings;
 using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Scenes;
@@ -26,6 +27,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         new GameObject(nameof(PlayerData)).AddComponent<PlayerData>();
+        new GameObject(nameof(SettingsController)).AddComponent<SettingsController>();
         new GameObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         new GameObject(nameof(DatePicker)).AddComponent<DatePicker>();
 
