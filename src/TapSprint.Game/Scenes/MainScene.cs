@@ -4,6 +4,7 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.Scenes.Settings;
 using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
@@ -54,7 +55,7 @@ public static class MainScene
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
         clicker.trainingScene = Training.TrainingSceneBuilder.Build(scene);
-        InterfaceShell.Build();
+        SettingsScreens.Build(InterfaceShell.Build());
         var training = TrainingScreenBuilder.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();

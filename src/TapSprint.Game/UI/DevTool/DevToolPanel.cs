@@ -6,6 +6,7 @@ using TapSprint.Game.Progression;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
 using TapSprint.Game.WorldLook;
+using TapSprint.Game.WorldLook.Capture;
 using Item = TapSprint.Game.Items.ItemData.Item;
 
 namespace TapSprint.Game.UI.DevTool;
@@ -19,6 +20,9 @@ namespace TapSprint.Game.UI.DevTool;
 /// </summary>
 public sealed class DevToolPanel : UIPanel
 {
+    /// <summary>An item cell's text on an object of this name shows the item's name.</summary>
+    public const string ItemNameObject = "ItemName";
+
     /// <summary>Shows (on) or hides (off) the whole interface.</summary>
     public Toggle? _ui;
 
@@ -52,6 +56,10 @@ public sealed class DevToolPanel : UIPanel
 
     /// <summary>One per ground group, in ground order: on while the group is unlocked.</summary>
     public Toggle[] _roads = [];
+
+    /// <summary>The filming helpers' switches: the frame-rate counter and the hand.</summary>
+    public Toggle? _frameRate;
+    public Toggle? _hand;
 
     private Transform? _uiHome;
     private bool _wired;
@@ -94,7 +102,8 @@ public sealed class DevToolPanel : UIPanel
         var canvases = FindObjectsOfType<Canvas>(includeInactive: true);
         foreach (var canvas in canvases)
         {
-            if (canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null)
+            // nested canvases follow their root; the filming helpers stay
+            if (canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null || canvas.GetComponent<CaptureOverlay>() is not null)
             {
                 continue;
             }
@@ -218,6 +227,8 @@ public sealed class DevToolPanel : UIPanel
         Show(_raceNumber, data.RaceNumber);
         _enemyDamp?.SetIsOnWithoutNotify(Characters.enemyDirector.Damp);
         _ui?.SetIsOnWithoutNotify(InterfaceShown);
+        _frameRate?.SetIsOnWithoutNotify(CaptureTools.FrameRateShown);
+        _hand?.SetIsOnWithoutNotify(CaptureTools.HandShown);
         RefreshItems();
         WriteLocation();
         var grounds = Characters.itemData.transports.grounds;
@@ -259,12 +270,29 @@ public sealed class DevToolPanel : UIPanel
         }
         foreach (var item in _items)
         {
-            var cell = Instantiate(_preffItemButton, _itemsBase).GetComponentInChildren<UIItemElement>(includeInactive: true)!;
+            var made = Instantiate(_preffItemButton, _itemsBase);
+            var cell = made.GetComponentInChildren<UIItemElement>(includeInactive: true)!;
             cell.itemType = item.type;
             cell.Item = item;
+            if (NameLabel(made.transform) is { } name)
+            {
+                name.text = item.Name;
+            }
             WhileAlive.Listen(cell, static c => ref c.OnClickEvent, FlipOwned);
             _itemButtons.Add(cell);
         }
+    }
+
+    private static Text? NameLabel(Transform root)
+    {
+        foreach (var text in root.gameObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (text.gameObject.name == ItemNameObject || text.transform.parent?.gameObject.name == ItemNameObject)
+            {
+                return text;
+            }
+        }
+        return null;
     }
 
     private void FlipOwned(Item item)
