@@ -26,7 +26,7 @@ public static class DevToolScreen
 
     public static readonly string[] RoadNames = ["Asphalt", "Dirt", "Sky"];
 
-    private static readonly Vector2 CellSize = new(140f, 140f);
+    private static readonly Vector2 CellSize = new(160f, 160f);
 
     public static Template Template() => new(Name, Build);
 
@@ -36,7 +36,7 @@ public static class DevToolScreen
         var rt = root.AddComponent<RectTransform>();
         rt.sizeDelta = CellSize;
         WidgetTemplates.CreateItemCell(root.transform, CellSize, ItemData.Item.Type.Head);
-        var label = PanelKit.Label(DevToolPanel.ItemNameObject, root.transform, "", 26f, new Vector2(0f, -52f), new Vector2(150f, 40f));
+        var label = PanelKit.Label(DevToolPanel.ItemNameObject, root.transform, "", 32f, new Vector2(0f, -CellSize.Y / 2f - 20f), new Vector2(CellSize.X + 12f, 44f));
         label.outlineWidth = 3f;
         label.raycastTarget = false;
     });
@@ -61,11 +61,7 @@ public static class DevToolScreen
             var index = i;
             var tab = PanelKit.Button(TabNames[i] + "Tab", c, TabNames[i], new Vector2(300f, 110f), new Vector2((i - 1) * 315f, 650f), Palette.Muted, 48f);
             tabs[i] = tab.GetComponent<Image>()!;
-            tab.onClick += () =>
-            {
-                panel.OpenPage(index);
-                Highlight(tabs, index);
-            };
+            tab.onClick += () => panel.OpenPage(index);
         }
         panel._charPanel = pages[0];
         panel._enemyPanel = pages[1];
@@ -73,20 +69,13 @@ public static class DevToolScreen
         PlayerPage(pages[0].transform, panel);
         RivalPage(pages[1].transform, panel);
         WorldPage(pages[2].transform, panel);
+        panel._pageTabs = tabs;
         panel.OpenPage(0);
-        Highlight(tabs, 0);
         window.HideImmediate();
     }
 
-    private static void Highlight(Image[] tabs, int index)
-    {
-        for (var i = 0; i < tabs.Length; i++)
-        {
-            var color = i == index ? Palette.Secondary : Palette.Muted;
-            tabs[i].color = color;
-            tabs[i].depthColor = PanelKit.Darker(color);
-        }
-    }
+    private static void Row(Transform page, string text, float y) =>
+        PanelKit.Label(text + "Label", page, text, 44f, new Vector2(-130f, y), new Vector2(620f, 80f), TextAnchor.MiddleLeft);
 
     private static InputField NumberField(Transform page, string label, Vector2 position)
     {
@@ -103,7 +92,7 @@ public static class DevToolScreen
         panel._money = NumberField(page, "Money", new Vector2(230f, 390f));
 
         PanelKit.Label("ItemsLabel", page, "Items: tap to own or not", 44f, new Vector2(0f, 100f), new Vector2(920f, 70f), TextAnchor.MiddleLeft);
-        var viewport = UIFactory.CreateShape("Items", page, new Vector2(940f, 900f), Palette.Ink.WithAlpha(0.5f), ImageShape.RoundedRectangle, new Vector2(0f, -400f), 30f);
+        var viewport = UIFactory.CreateShape("Items", page, new Vector2(940f, 720f), Palette.Ink.WithAlpha(0.5f), ImageShape.RoundedRectangle, new Vector2(0f, -320f), 30f);
         viewport.gameObject.AddComponent<RectMask2D>();
         var scroll = viewport.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
@@ -114,11 +103,11 @@ public static class DevToolScreen
         content.pivot = new Vector2(0.5f, 1f);
         content.anchoredPosition = Vector2.Zero;
         var grid = content.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = CellSize + new Vector2(0f, 30f);
-        grid.spacing = new Vector2(12f, 14f);
-        grid.padding = new RectOffset(18);
+        grid.cellSize = CellSize + new Vector2(0f, 44f);
+        grid.spacing = new Vector2(18f, 12f);
+        grid.padding = new RectOffset(24);
         grid.constraint = GridConstraint.FixedColumnCount;
-        grid.constraintCount = 6;
+        grid.constraintCount = 5;
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         scroll.content = content;
         panel._itemsBase = content.transform;
@@ -131,8 +120,8 @@ public static class DevToolScreen
         panel._staminaEnemy = NumberField(page, "Rival stamina", new Vector2(-230f, 390f));
         panel._incomeEnemy = NumberField(page, "Rival income", new Vector2(-230f, 220f));
         panel._raceNumber = NumberField(page, "Races won", new Vector2(230f, 560f));
-        PanelKit.RowLabel(page, "Weaker rivals", 390f, left: 30f, width: 250f).fontSize = 44f;
-        panel._enemyDamp = PanelKit.Switch("DampToggle", page, new Vector2(370f, 390f));
+        PanelKit.Label("DampLabel", page, "Weaker rivals", 44f, new Vector2(230f, 460f), new Vector2(420f, 60f), TextAnchor.MiddleLeft);
+        panel._enemyDamp = PanelKit.Switch("DampToggle", page, new Vector2(120f, 380f));
     }
 
     private static void WorldPage(Transform page, DevToolPanel panel)
@@ -154,21 +143,21 @@ public static class DevToolScreen
         }
         panel._roads = roads;
 
-        PanelKit.RowLabel(page, "Interface", -50f, left: -440f);
-        panel._ui = PanelKit.Switch("InterfaceToggle", page, new Vector2(330f, -50f), on: true);
-        PanelKit.RowLabel(page, "Keep switch on screen", -190f, left: -440f, width: 620f).fontSize = 44f;
-        panel._uiFix = PanelKit.Switch("InterfaceFixToggle", page, new Vector2(330f, -190f));
+        Row(page, "Interface shown", -20f);
+        panel._ui = PanelKit.Switch("InterfaceToggle", page, new Vector2(330f, -20f), on: true);
+        Row(page, "Keep that switch on screen", -140f);
+        panel._uiFix = PanelKit.Switch("InterfaceFixToggle", page, new Vector2(330f, -140f));
 
-        PanelKit.Label("CaptureLabel", page, "Filming", 44f, new Vector2(0f, -320f), new Vector2(920f, 60f), TextAnchor.MiddleLeft);
-        PanelKit.RowLabel(page, "Frame rate", -420f, left: -440f).fontSize = 44f;
-        var fps = PanelKit.Switch("FrameRateToggle", page, new Vector2(330f, -420f));
+        PanelKit.Label("CaptureLabel", page, "Filming", 44f, new Vector2(0f, -250f), new Vector2(920f, 60f), TextAnchor.MiddleLeft);
+        Row(page, "Frame rate", -350f);
+        var fps = PanelKit.Switch("FrameRateToggle", page, new Vector2(330f, -350f));
         fps.onValueChanged += CaptureTools.SetFrameRate;
         panel._frameRate = fps;
-        PanelKit.RowLabel(page, "Virtual hand (F1-F3)", -550f, left: -440f, width: 620f).fontSize = 44f;
-        var hand = PanelKit.Switch("HandToggle", page, new Vector2(330f, -550f));
+        Row(page, "Virtual hand (F1-F3)", -470f);
+        var hand = PanelKit.Switch("HandToggle", page, new Vector2(330f, -470f));
         hand.onValueChanged += CaptureTools.SetVirtualHand;
         panel._hand = hand;
-        var shot = PanelKit.Button("Screenshot", page, "SCREENSHOT", new Vector2(520f, 130f), new Vector2(0f, -690f), Palette.Primary, 50f);
+        var shot = PanelKit.Button("Screenshot", page, "SCREENSHOT", new Vector2(520f, 130f), new Vector2(0f, -620f), Palette.Primary, 50f);
         shot.onClick += () => CaptureTools.Screenshot(panel);
     }
 }

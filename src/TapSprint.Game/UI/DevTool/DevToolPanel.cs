@@ -1,5 +1,6 @@
 using System.Globalization;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
@@ -28,6 +29,9 @@ public sealed class DevToolPanel : UIPanel
 
     /// <summary>Keeps the interface switch on screen while the panel is closed.</summary>
     public Toggle? _uiFix;
+
+    /// <summary>The page buttons, in page order: the open page's is lit.</summary>
+    public Image[] _pageTabs = [];
 
     public GameObject? _charPanel;
     public GameObject? _enemyPanel;
@@ -79,6 +83,12 @@ public sealed class DevToolPanel : UIPanel
         _charPanel?.SetActive(indexPage == 0);
         _enemyPanel?.SetActive(indexPage == 1);
         _worldPanel?.SetActive(indexPage == 2);
+        for (var i = 0; i < _pageTabs.Length; i++)
+        {
+            var color = i == indexPage ? Palette.Secondary : Palette.Muted;
+            _pageTabs[i].color = color;
+            _pageTabs[i].depthColor = new Color(color.r * 0.72f, color.g * 0.72f, color.b * 0.72f, color.a);
+        }
     }
 
     public void ClickNextLocation()
@@ -123,7 +133,8 @@ public sealed class DevToolPanel : UIPanel
         var target = value ? shell?.transform : _uiHome;
         if (target is not null)
         {
-            _ui.transform.SetParent(target, false);
+            // keeps its place on screen as it changes canvas
+            _ui.transform.SetParent(target, true);
         }
     }
 
@@ -276,11 +287,18 @@ public sealed class DevToolPanel : UIPanel
             cell.Item = item;
             if (NameLabel(made.transform) is { } name)
             {
-                name.text = item.Name;
+                name.text = ShortName(item.Name);
             }
             WhileAlive.Listen(cell, static c => ref c.OnClickEvent, FlipOwned);
             _itemButtons.Add(cell);
         }
+    }
+
+    /// <summary>An item's name without its kind ("HAT_Cap" reads "Cap"): the grid is in kind order already.</summary>
+    public static string ShortName(string name)
+    {
+        var cut = name.IndexOf('_', StringComparison.Ordinal);
+        return cut >= 0 && cut < name.Length - 1 ? name[(cut + 1)..] : name;
     }
 
     private static Text? NameLabel(Transform root)

@@ -87,7 +87,8 @@ public sealed class RateUsManager : UIPanel, IRateUsPanel
     /// <summary>Hides the prompt without a rating.</summary>
     public void Close() => SetActive(false);
 
-    protected override void Start()
+    // At creation (the prompt's first showing), so a star chosen right after it opens stays chosen.
+    protected override void Awake()
     {
         Wire();
         DrawStars(-1);
