@@ -41,6 +41,7 @@ public static class GameSetup
         ChunksScene.Register(world.Scenes);
         AdCardShowcase.Register(world.Scenes);
         PanelShowcase.Register(world.Scenes);
+        JoystickShowcase.Register(world.Scenes);
         if (options.Bot)
         {
             BotPlayer.Install(world, options.Seed ?? 0);
