@@ -42,6 +42,7 @@ public static class GameSetup
         AdCardShowcase.Register(world.Scenes);
         PanelShowcase.Register(world.Scenes);
         JoystickShowcase.Register(world.Scenes);
+        CaptureShowcase.Register(world.Scenes);
         if (options.Bot)
         {
             BotPlayer.Install(world, options.Seed ?? 0);

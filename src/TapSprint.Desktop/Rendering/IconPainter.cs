@@ -73,12 +73,16 @@ public static class IconPainter
                 DrawGear(c, s, color, dark);
                 return true;
             case Icons.Hand:
-                // a hand pointing up: finger, palm, thumb, with the knuckles in the darker tint
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.16f, c.Y - s * 0.95f, s * 0.32f, s * 0.95f), 1f, 8, color);
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.5f, c.Y - s * 0.25f, s * 1.0f, s * 1.15f), 0.45f, 8, color);
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.82f, c.Y - s * 0.05f, s * 0.5f, s * 0.3f), 1f, 8, color);
-                Raylib.DrawLineEx(new Vector2(c.X - s * 0.3f, c.Y + s * 0.05f), new Vector2(c.X - s * 0.3f, c.Y + s * 0.35f), s * 0.08f, dark);
-                Raylib.DrawLineEx(new Vector2(c.X + s * 0.3f, c.Y + s * 0.05f), new Vector2(c.X + s * 0.3f, c.Y + s * 0.35f), s * 0.08f, dark);
+                // a hand pointing up with its index finger at the side: finger, palm, folded knuckles, thumb
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.5f, c.Y - s * 0.95f, s * 0.32f, s * 1.0f), 1f, 8, color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.5f, c.Y - s * 0.2f, s * 1.05f, s * 1.1f), 0.4f, 8, color);
+                for (var k = 0; k < 3; k++)
+                {
+                    Raylib.DrawCircleV(new Vector2(c.X - s * 0.03f + k * s * 0.26f, c.Y - s * 0.2f), s * 0.15f, color);
+                }
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.9f, c.Y + s * 0.05f, s * 0.55f, s * 0.3f), 1f, 8, color);
+                Raylib.DrawLineEx(new Vector2(c.X + s * 0.1f, c.Y - s * 0.12f), new Vector2(c.X + s * 0.1f, c.Y + s * 0.15f), s * 0.07f, dark);
+                Raylib.DrawLineEx(new Vector2(c.X + s * 0.36f, c.Y - s * 0.12f), new Vector2(c.X + s * 0.36f, c.Y + s * 0.15f), s * 0.07f, dark);
                 return true;
             case Icons.Pointer:
                 Triangle(new Vector2(c.X - s * 0.55f, c.Y - s * 0.9f), new Vector2(c.X - s * 0.55f, c.Y + s * 0.55f), new Vector2(c.X + s * 0.5f, c.Y + s * 0.2f), color);

@@ -10,6 +10,7 @@ using TapSprint.Engine.Input;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
+using TapSprint.Game.WorldLook.Capture;
 
 namespace TapSprint.Desktop.Windowing;
 
@@ -98,6 +99,8 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
 
             world.Tick(Raylib.GetFrameTime());
             FollowFramePace(world);
+            // the game's own requests (the developer panel) save where F12's go
+            var asked = world.GetService<ScreenshotRequests>()?.TakePending() == true;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
@@ -105,7 +108,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             {
                 _target.Present(_area);
             }
-            if (screenshot)
+            if (screenshot || asked)
             {
                 ScreenCapture.Save(ScreenCapture.PathIn(dataFolder, clock));
             }

@@ -36,6 +36,14 @@ public static class JoystickShowcase
         SceneKit.MainCamera(new Vector3(0f, 9f, -9f), new Vector3(0f, 0f, 3f), 55f);
         SceneKit.Ground("Meadow", 60f, 60f, 4f, SceneKit.Grass);
         var ball = SceneKit.Shape("Ball", Primitives.Sphere(0.8f, 20, 14), Color.FromHex("#FF5A4E"), new Vector3(0f, 0.8f, 3f));
+        // corner posts show how far the ball may roll
+        foreach (var x in new[] { -4.2f, 4.2f })
+        {
+            foreach (var z in new[] { -0.8f, 9.8f })
+            {
+                SceneKit.Shape("Post", Primitives.Cone(0.4f, 1.2f, 14), Palette.StaminaOrange, new Vector3(x, 0.6f, z));
+            }
+        }
 
         var input = new GameObject(nameof(InputManager));
         var joystick = input.AddComponent<Joystick>();
@@ -80,8 +88,10 @@ public static class JoystickShowcase
     /// <summary>Rolls its ball where the stick leans and writes the axis when it changes.</summary>
     private sealed class Roller : Behaviour
     {
-        public const float Speed = 7f;
-        public const float Reach = 12f;
+        public const float Speed = 4f;
+        public const float ReachX = 3.2f;
+        public const float NearZ = 0f;
+        public const float FarZ = 9f;
 
         public Joystick? joystick;
         public Text? readout;
@@ -96,7 +106,7 @@ public static class JoystickShowcase
             }
             var axis = joystick.axis;
             var p = transform.position + new Vector3(axis.X, 0f, axis.Y) * (Speed * Time.deltaTime);
-            transform.position = new Vector3(Math.Clamp(p.X, -Reach, Reach), p.Y, Math.Clamp(p.Z, -Reach + 4f, Reach + 4f));
+            transform.position = new Vector3(Math.Clamp(p.X, -ReachX, ReachX), p.Y, Math.Clamp(p.Z, NearZ, FarZ));
             if (readout is not null && Vector2.DistanceSquared(axis, _shown) > 1e-4f)
             {
                 _shown = axis;
