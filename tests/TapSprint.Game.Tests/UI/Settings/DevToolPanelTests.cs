@@ -5,6 +5,7 @@ using TapSprint.Game.UI.DevTool;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
 using TapSprint.Game.WorldLook;
+using TapSprint.Game.WorldLook.Capture;
 using Item = TapSprint.Game.Items.ItemData.Item;
 
 namespace TapSprint.Game.Tests.UI.Settings;
@@ -256,5 +257,49 @@ public sealed class DevToolPanelTests : SettingsWorld
 
         dev._uiFix.isOn = false;
         Assert.Same(home, dev._ui.transform.parent);
+    }
+
+    [Fact]
+    public void The_filming_switches_show_the_counter_and_the_hand_which_stay_when_the_interface_hides()
+    {
+        Open();
+        var dev = OpenDevTool();
+        dev.OpenPage(2);
+
+        dev._frameRate!.isOn = true;
+        dev._hand!.isOn = true;
+        dev._ui!.isOn = false;
+
+        var counter = EngineObject.FindObjectOfType<CounterFPS>()!;
+        var hand = EngineObject.FindObjectOfType<VirtualHand>()!;
+        Assert.True(counter.gameObject.activeInHierarchy);
+        Assert.True(hand.gameObject.activeInHierarchy);
+        var overlay = counter.GetComponentInParent<Canvas>()!;
+        Assert.Same(overlay, hand.GetComponentInParent<Canvas>());
+        Assert.Equal(1f, overlay.GetComponent<CanvasGroup>()?.alpha ?? 1f);
+
+        dev._frameRate.isOn = false;
+        Assert.False(counter.gameObject.activeSelf);
+        dev.SetActive(false);
+        Tick(frames: 20);
+        dev.SetActive(true);
+        Tick(frames: 20);
+        Assert.False(dev._frameRate.isOn);
+        Assert.True(dev._hand.isOn);
+    }
+
+    [Fact]
+    public void The_screenshot_button_closes_the_panel_and_then_asks_for_a_shot()
+    {
+        Open();
+        var dev = OpenDevTool();
+        dev.OpenPage(2);
+        var button = dev.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Screenshot");
+
+        button.Click();
+        Tick(frames: 40);
+
+        Assert.False(Shown(dev));
+        Assert.Equal(1, ScreenshotRequests.For(World).Pending);
     }
 }
