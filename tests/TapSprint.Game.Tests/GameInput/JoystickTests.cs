@@ -144,7 +144,7 @@ public sealed class JoystickTests : GameWorld
         Down(0, Middle);
 
         Assert.Null(_joystick.finger);
-        Assert.Empty(_heard.Where(h => h.StartsWith("start", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_heard, h => h.StartsWith("start", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -55,12 +55,12 @@ public static class GalleryScene
         _ = scene;
     }
 
-    // The filming helpers that fit a show scene: a frame-rate counter over the road and P to freeze time.
+    // The filming helpers that fit a show scene: a frame-rate counter at the right over the road and P to freeze time.
     private static void BuildCaptureHelpers(Transform canvas)
     {
         var counter = CaptureTools.CreateCounter(canvas);
         var rt = counter.GetComponent<RectTransform>()!;
-        rt.anchoredPosition = new Vector2(150f, -770f);
+        rt.anchoredPosition = new Vector2(930f, -770f);
         new GameObject(nameof(TimeStoper)).AddComponent<TimeStoper>();
     }
 

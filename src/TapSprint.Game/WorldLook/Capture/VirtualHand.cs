@@ -34,6 +34,8 @@ public sealed class VirtualHand : Behaviour
 
     private float _speed;
     private Vector3 _mainHome;
+    private RectTransform? _rect;
+    private Canvas? _canvas;
 
     public float Speed => _speed;
 
@@ -61,6 +63,8 @@ public sealed class VirtualHand : Behaviour
     protected override void Start()
     {
         _speed = staticSpeed;
+        _rect = GetComponent<RectTransform>();
+        _canvas = GetComponentInParent<Canvas>();
         if (main is not null)
         {
             _mainHome = main.localPosition;
@@ -103,14 +107,12 @@ public sealed class VirtualHand : Behaviour
     // The hand lives on a canvas: the pointer's screen position becomes a canvas point.
     private void Follow(float dt)
     {
-        var rect = GetComponent<RectTransform>();
-        var canvas = GetComponentInParent<Canvas>();
-        if (rect is null || canvas is null)
+        if (_rect is null || _canvas is null)
         {
             return;
         }
-        var target = canvas.ScreenToCanvas(Input.mousePosition);
-        var at = rect.anchoredPosition;
-        rect.anchoredPosition = at + (target - at) * Mathf.Clamp01(dt * _speed);
+        var target = _canvas.ScreenToCanvas(Input.mousePosition);
+        var at = _rect.anchoredPosition;
+        _rect.anchoredPosition = at + (target - at) * Mathf.Clamp01(dt * _speed);
     }
 }
