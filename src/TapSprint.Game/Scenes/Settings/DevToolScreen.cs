@@ -122,6 +122,8 @@ public static class DevToolScreen
         panel._raceNumber = NumberField(page, "Races won", new Vector2(230f, 560f));
         PanelKit.Label("DampLabel", page, "Weaker rivals", 44f, new Vector2(230f, 460f), new Vector2(420f, 60f), TextAnchor.MiddleLeft);
         panel._enemyDamp = PanelKit.Switch("DampToggle", page, new Vector2(120f, 380f));
+        var note = PanelKit.Label("RivalNote", page, "Rival levels count from the next race.", 40f, new Vector2(0f, 80f), new Vector2(920f, 70f));
+        note.color = Color.white.WithAlpha(0.75f);
     }
 
     private static void WorldPage(Transform page, DevToolPanel panel)

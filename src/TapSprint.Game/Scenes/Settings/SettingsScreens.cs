@@ -64,15 +64,15 @@ public static class SettingsScreens
 
     private static SettingsUI BuildSettings(Transform canvas, UIManager screens)
     {
-        var (window, card) = PanelKit.Window("SettingsPanel", canvas, new Vector2(940f, 1500f));
+        var (window, card) = PanelKit.Window("SettingsPanel", canvas, new Vector2(940f, 1440f));
         var panelObject = window.gameObject;
         var panel = panelObject.AddComponent<UIPanel>();
         panel.windowControl = window;
         screens.settingPanel = panel;
         var c = card.transform;
 
-        PanelKit.Title(c, Title, 650f);
-        PanelKit.CloseButton(c, new Vector2(410f, 690f), () => panel.SetActive(false));
+        PanelKit.Title(c, Title, 615f);
+        PanelKit.CloseButton(c, new Vector2(410f, 660f), () => panel.SetActive(false));
 
         var ui = panelObject.AddComponent<SettingsUI>();
         PanelKit.RowLabel(c, "Music", 470f);
@@ -97,7 +97,7 @@ public static class SettingsScreens
         var privacy = PanelKit.Button("PrivacyButton", c, "PRIVACY", new Vector2(400f, 150f), new Vector2(215f, -440f), Palette.Secondary, 56f);
         privacy.onClick += ui.ShowGDPR;
 
-        var version = PanelKit.Label("Footer", c, "TapSprint", 36f, new Vector2(0f, -620f), new Vector2(600f, 60f));
+        var version = PanelKit.Label("Footer", c, "TapSprint", 36f, new Vector2(0f, -600f), new Vector2(600f, 60f));
         version.color = Color.white.WithAlpha(0.5f);
         version.outlineWidth = 0f;
 
