@@ -2,6 +2,7 @@ using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
 using TapSprint.Game.Audio;
+using TapSprint.Game.Platform;
 using TapSprint.Game.Scenes.Settings;
 using TapSprint.Game.UI.Settings;
 
@@ -214,5 +215,32 @@ public sealed class SettingsUITests : SettingsWorld
         OpenSettings();
 
         Assert.False(Shown(Panel._rateUsButton));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_privacy_button_shows_the_consent_dialog_again_and_the_answer_reaches_the_ads(bool accept)
+    {
+        var dialog = new ConsentDialog();
+        var consent = new RecordingConsent();
+        World.SetService<IConsentDialog>(dialog);
+        World.SetService<IAdConsent>(consent);
+        Open();
+        OpenSettings();
+
+        EngineObject.FindObjectsOfType<Engine.UI.Button>().Single(b => b.gameObject.name == "PrivacyButton").Click();
+        Assert.True(dialog.IsOpen);
+        (accept ? dialog.AcceptButton : dialog.DeclineButton)!.Click();
+
+        Assert.False(dialog.IsOpen);
+        Assert.Equal([accept], consent.Answers);
+    }
+
+    private sealed class RecordingConsent : IAdConsent
+    {
+        public List<bool> Answers { get; } = [];
+
+        public void SetHasUserConsent(bool hasConsent) => Answers.Add(hasConsent);
     }
 }
