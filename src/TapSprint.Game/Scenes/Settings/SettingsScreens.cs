@@ -105,7 +105,7 @@ public static class SettingsScreens
         ui.CodeTexts =
         [
             new SettingsUI.CodeText { code = DevToolCode, action = ui.DevToolOpen },
-            new SettingsUI.CodeText { code = FrameRateCode, action = () => CaptureTools.ToggleFrameRate(screens) },
+            new SettingsUI.CodeText { code = FrameRateCode, action = CaptureTools.ToggleFrameRate },
         ];
         window.HideImmediate();
         return ui;

@@ -23,6 +23,9 @@ public sealed class RateUsManager : UIPanel, IRateUsPanel
     /// <summary>The lowest star index (counted from 0) that leads to the store review.</summary>
     public const int TargetRate = 4;
 
+    // Local wall-clock time as this prompt alone writes and reads it back.
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff";
+
     /// <summary>The shortest time between two prompts the game shows by itself.</summary>
     public static readonly TimeSpan ShowInterval = TimeSpan.FromHours(20);
 
@@ -36,8 +39,6 @@ public sealed class RateUsManager : UIPanel, IRateUsPanel
 
     /// <summary>The send button, shown once a star is chosen.</summary>
     public GameObject? _rateButton;
-
-    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff";
 
     private bool _wired;
 

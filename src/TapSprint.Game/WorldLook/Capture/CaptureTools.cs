@@ -44,11 +44,7 @@ public static class CaptureTools
     }
 
     /// <summary>The settings code: shows the counter when hidden and hides it when shown.</summary>
-    public static void ToggleFrameRate(UIManager? screens = null)
-    {
-        _ = screens;
-        SetFrameRate(!FrameRateShown);
-    }
+    public static void ToggleFrameRate() => SetFrameRate(!FrameRateShown);
 
     public static void SetVirtualHand(bool on)
     {

@@ -5,6 +5,7 @@ using TapSprint.Game.Audio;
 using TapSprint.Game.Platform;
 using TapSprint.Game.Scenes.Settings;
 using TapSprint.Game.UI.Settings;
+using TapSprint.Game.WorldLook.Capture;
 
 namespace TapSprint.Game.Tests.UI.Settings;
 
@@ -235,6 +236,21 @@ public sealed class SettingsUITests : SettingsWorld
 
         Assert.False(dialog.IsOpen);
         Assert.Equal([accept], consent.Answers);
+    }
+
+    [Fact]
+    public void The_frame_rate_code_shows_the_counter_and_typed_again_hides_it()
+    {
+        Open();
+        OpenSettings();
+        var before = Data.Username;
+
+        Panel.ChangeNickname(SettingsScreens.FrameRateCode);
+        Assert.True(CaptureTools.FrameRateShown);
+        Panel.ChangeNickname(SettingsScreens.FrameRateCode);
+
+        Assert.False(CaptureTools.FrameRateShown);
+        Assert.Equal(before, Data.Username);
     }
 
     private sealed class RecordingConsent : IAdConsent
