@@ -43,9 +43,11 @@ public static class GameSetup
         PanelShowcase.Register(world.Scenes);
         JoystickShowcase.Register(world.Scenes);
         CaptureShowcase.Register(world.Scenes);
+        RaceHudShowcase.Register(world.Scenes);
+        RaceShowcase.Register(world.Scenes);
         if (options.Bot)
         {
-            BotPlayer.Install(world, options.Seed ?? 0);
+            BotPlayer.Install(world, options.Seed ?? 0, races: true);
         }
         // Without a window nobody can answer the consent dialog, so an unattended run goes straight
         // to the game and leaves the consent question for a real player.
