@@ -169,4 +169,21 @@ public sealed class RateUsManagerTests : SettingsWorld
 
         Assert.False(Shown(RateUs));
     }
+
+    [Fact]
+    public void The_finish_panels_request_reaches_the_prompt_under_the_hour_rule()
+    {
+        Open();
+        var finish = Engine.Core.EngineObject.FindObjectOfType<Game.UI.Race.UIPanelFinish>(includeInactive: true)!;
+
+        finish._requestRating!(false);
+        Tick();
+        Assert.True(Shown(RateUs));
+        CloseIt();
+
+        Later(3);
+        finish._requestRating(false);
+        Tick();
+        Assert.False(Shown(RateUs));
+    }
 }
