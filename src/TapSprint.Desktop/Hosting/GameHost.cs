@@ -49,6 +49,11 @@ public static class GameHost
             using IHostLoop loop = options.Headless ? new HeadlessLoop(options) : new WindowLoop(options, dataFolder, clock);
             return RunWorld(options, dataFolder, clock, loop, quit, configureGame);
         }
+        catch (HostStartException e)
+        {
+            Log.Error(e.Message);
+            return ExitFailure;
+        }
         catch (Exception e)
         {
             Log.Error(e, "The host failed");

@@ -49,15 +49,26 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
 
     public void Open(World world)
     {
+        // Without a display Raylib's window library crashes the process instead of failing.
+        if (DisplayProbe.FindProblem(out var screen) is { } problem)
+        {
+            throw new HostStartException(problem);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        var requested = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        var (width, height) = WindowSize.Fit(requested, screen);
+        if ((width, height) != requested)
+        {
+            Log.Warning($"A {requested.Width}x{requested.Height} window does not fit the {screen!.Value.Width}x{screen.Value.Height} screen; opening it at {width}x{height}");
+        }
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("Could not open the game window");
+            throw new HostStartException("Could not open the game window");
         }
         _windowOpen = true;
+        FitToMonitor();
         _raylibShotFolder = Directory.GetCurrentDirectory();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Esc is the game's back key, never a way out.
@@ -141,6 +152,18 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             view.Draw(_world, _area);
         }
         _target.End();
+    }
+
+    // The screen can be larger than the monitor the window lands on (several monitors side by side).
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fitted = WindowSize.Fit(size, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (fitted != size)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
     }
 
     /// <summary>Fullscreen toggles now; returns whether a screenshot was asked for this frame.</summary>
