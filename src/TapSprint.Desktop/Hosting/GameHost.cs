@@ -30,19 +30,24 @@ public static class GameHost
     {
         ArgumentNullException.ThrowIfNull(options);
         IWallClock clock = SystemWallClock.Instance;
-        string dataFolder;
+        DataFolderChoice choice;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir);
+            choice = DataFolder.Choose(options.DataDir);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error(e.Message);
             return ExitFailure;
         }
+        var dataFolder = choice.Path;
 
         Log.OpenFile(Path.Combine(dataFolder, Log.DefaultFileName), clock);
         Log.Info($"TapSprint starting (process {Environment.ProcessId}), data folder '{dataFolder}'");
+        foreach (var warning in choice.Warnings)
+        {
+            Log.Warning(warning);
+        }
         try
         {
             using var quit = QuitSignal.Install();
