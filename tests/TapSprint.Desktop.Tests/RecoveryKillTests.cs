@@ -5,6 +5,7 @@ using TapSprint.Engine.Timing;
 namespace TapSprint.Desktop.Tests;
 
 /// <summary>The real game killed at each step of recovering or saving its record, then started again.</summary>
+[Collection(ProcessHeavyCollection.Name)]
 public class RecoveryKillTests
 {
     private const int Money = 4321;

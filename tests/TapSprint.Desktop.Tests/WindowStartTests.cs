@@ -6,6 +6,7 @@ using TapSprint.Desktop.Windowing;
 namespace TapSprint.Desktop.Tests;
 
 /// <summary>What the window start does with no display, a bad font, a hung fontconfig and an oversized window.</summary>
+[Collection(ProcessHeavyCollection.Name)]
 public class WindowStartTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

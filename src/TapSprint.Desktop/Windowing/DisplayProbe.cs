@@ -5,18 +5,41 @@ namespace TapSprint.Desktop.Windowing;
 /// <summary>
 /// Asks the X server whether a window can be opened before Raylib tries: when its window
 /// library cannot reach a display, opening the window crashes the process instead of failing.
+/// The probe's connection stays open until disposed, after the window is open: an X server
+/// that resets when its last client leaves (Xvfb does) would otherwise refuse the window's
+/// connection while it resets.
 /// </summary>
-public static partial class DisplayProbe
+public sealed partial class DisplayProbe : IDisposable
 {
     private const string X11 = "libX11.so.6";
 
-    /// <summary>Says why no window can be opened here, or null when one can; gives the screen's size when known.</summary>
-    public static string? FindProblem(out (int Width, int Height)? screen) =>
-        FindProblem(Environment.GetEnvironmentVariable, out screen);
+    private IntPtr _display;
 
-    internal static string? FindProblem(Func<string, string?> environment, out (int Width, int Height)? screen)
+    private DisplayProbe(IntPtr display) => _display = display;
+
+    /// <summary>Connects to the display; says why no window can be opened here, or null when one can, with the screen's size when known.</summary>
+    public static DisplayProbe? Open(out string? problem, out (int Width, int Height)? screen) =>
+        Open(Environment.GetEnvironmentVariable, out problem, out screen);
+
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
+    }
+
+    internal static DisplayProbe? Open(Func<string, string?> environment, out string? problem, out (int Width, int Height)? screen)
+    {
+        problem = FindProblem(environment, out screen, out var display);
+        return display == IntPtr.Zero ? null : new DisplayProbe(display);
+    }
+
+    private static string? FindProblem(Func<string, string?> environment, out (int Width, int Height)? screen, out IntPtr display)
     {
         screen = null;
+        display = IntPtr.Zero;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -28,20 +51,13 @@ public static partial class DisplayProbe
         }
         try
         {
-            var display = XOpenDisplay(name);
+            display = XOpenDisplay(name);
             if (display == IntPtr.Zero)
             {
                 return $"Cannot open the display '{name}': no X server answers there. Run it in a desktop session, under xvfb-run, or with --headless.";
             }
-            try
-            {
-                var number = XDefaultScreen(display);
-                screen = (XDisplayWidth(display, number), XDisplayHeight(display, number));
-            }
-            finally
-            {
-                _ = XCloseDisplay(display);
-            }
+            var number = XDefaultScreen(display);
+            screen = (XDisplayWidth(display, number), XDisplayHeight(display, number));
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

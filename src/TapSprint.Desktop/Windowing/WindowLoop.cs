@@ -50,7 +50,8 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     public void Open(World world)
     {
         // Without a display Raylib's window library crashes the process instead of failing.
-        if (DisplayProbe.FindProblem(out var screen) is { } problem)
+        using var probe = DisplayProbe.Open(out var problem, out var screen);
+        if (problem is not null)
         {
             throw new HostStartException(problem);
         }
