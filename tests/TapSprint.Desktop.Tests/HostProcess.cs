@@ -107,8 +107,11 @@ public sealed partial class HostProcess : IDisposable
         return _process.ExitCode;
     }
 
-    public static void Terminate(int processId) =>
-        Assert.True(kill(processId, SigTerm) == 0, $"kill({processId}, SIGTERM) failed: {Marshal.GetLastPInvokeError()}");
+    public static void Terminate(int processId) => Signal(processId, SigTerm);
+
+    /// <summary>Sends signal number <paramref name="signal"/> to the process.</summary>
+    public static void Signal(int processId, int signal) =>
+        Assert.True(kill(processId, signal) == 0, $"kill({processId}, {signal}) failed: {Marshal.GetLastPInvokeError()}");
 
     private void Append(string? line)
     {

@@ -103,8 +103,29 @@ public static class GameHost
         }
         world.Scenes.LoadScene(first);
 
+        var cannotWrite = DataFolder.FindWriteProblem(dataFolder);
+        if (cannotWrite is not null)
+        {
+            Log.Warning($"The data folder '{dataFolder}' cannot be written ({cannotWrite}): progress made now will not be saved.");
+        }
+        const string Notice = "Progress cannot be saved: the data folder is not writable";
+        loop.Notice = () => cannotWrite is not null || SaveFailed(world) ? Notice : null;
+
         loop.Run(world, quit);
         world.SendApplicationQuit();
+        if (SaveFailed(world))
+        {
+            Log.Error($"The last save to '{dataFolder}' failed: progress made in this run is lost.");
+            return ExitFailure;
+        }
+        if (loop.Failure is { } failure)
+        {
+            Log.Error(failure);
+            return ExitFailure;
+        }
         return ExitOk;
     }
+
+    private static bool SaveFailed(World world) =>
+        world.GetService<KeyValueStore>()?.LastWriteFailed == true || world.GetService<SaveFileStore>()?.LastWriteFailed == true;
 }

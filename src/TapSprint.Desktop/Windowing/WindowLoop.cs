@@ -26,6 +26,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     public const int MinimumHeight = 480;
 
     private static readonly Color BarColor = new(14, 14, 20, 255);
+    private static readonly Color NoticeColor = new(200, 30, 40, 235);
 
     private readonly List<IGameAreaView> _views = [];
     private readonly RaylibInput _input = new();
@@ -40,6 +41,10 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private World? _world;
     private string _raylibShotFolder = string.Empty;
     private int _raylibShots;
+
+    public string? Failure { get; private set; }
+
+    public Func<string?>? Notice { get; set; }
 
     /// <summary>The views that draw the game area each frame, in order: the 3D scene, then the UI.</summary>
     public IList<IGameAreaView> Views => _views;
@@ -114,14 +119,15 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             if (_area.HasArea)
             {
                 _target.Present(_area);
+                DrawNotice();
             }
             if (screenshot)
             {
                 ScreenCapture.Save(ScreenCapture.PathIn(dataFolder, clock));
             }
-            if (last && options.Screenshot is { } path)
+            if (last && options.Screenshot is { } path && !ScreenCapture.Save(path))
             {
-                ScreenCapture.Save(path);
+                Failure = $"The screenshot '{path}' could not be saved";
             }
             Raylib.EndDrawing();
             if (screenshot)
@@ -153,6 +159,22 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             view.Draw(_world, _area);
         }
         _target.End();
+    }
+
+    // A strip along the bottom of the game area, over everything, for as long as the problem lasts.
+    private void DrawNotice()
+    {
+        if (Notice?.Invoke() is not { } text || _font is null)
+        {
+            return;
+        }
+        var size = Math.Max(12f, _area.Height * 0.018f);
+        var height = size * 2.2f;
+        var top = _area.Y + _area.Height - height;
+        Raylib.DrawRectangleRec(new Rectangle(_area.X, top, _area.Width, height), NoticeColor);
+        var width = Raylib.MeasureTextEx(_font.Font, text, size, 0f).X;
+        var x = _area.X + Math.Max(size * 0.5f, (_area.Width - width) / 2f);
+        Raylib.DrawTextEx(_font.Font, text, new System.Numerics.Vector2(x, top + ((height - size) / 2f)), size, 0f, Color.White);
     }
 
     // The screen can be larger than the monitor the window lands on (several monitors side by side).

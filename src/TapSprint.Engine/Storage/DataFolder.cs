@@ -26,6 +26,25 @@ public static class DataFolder
     public static DataFolderChoice Choose(string? explicitPath) =>
         Choose(explicitPath, Environment.GetEnvironmentVariable, LocalApplicationData, UserProfile, Path.GetTempPath(), CurrentUserId);
 
+    /// <summary>Says why nothing can be written in <paramref name="folder"/>, or null when a file can be created there.</summary>
+    public static string? FindWriteProblem(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}.tmp");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>The temp-folder fallback under <paramref name="tempRoot"/> for this user.</summary>
     public static string TempFallback(string tempRoot) => TempFallback(tempRoot, CurrentUserId);
 
