@@ -5,6 +5,7 @@ using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game;
+using TapSprint.Game.Core;
 
 namespace TapSprint.Desktop.Hosting;
 
@@ -22,11 +23,12 @@ public static class GameHost
     public const int ExitFailure = 1;
     public const int ExitBadScene = 2;
 
-    public static int Run(HostOptions options) => Run(options, GameSetup.Configure);
+    public static int Run(HostOptions options) => Run(options, GameSetup.Configure, () => GameContent.CheckAll());
 
     /// <param name="options">The parsed command line.</param>
     /// <param name="configureGame">Registers the game's scenes and returns the one to open first, or null.</param>
-    internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame)
+    /// <param name="checkContent">Checks the game's content before anything opens; throws <see cref="ContentException"/> for a bad file.</param>
+    internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Action? checkContent = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         IWallClock clock = SystemWallClock.Instance;
@@ -50,6 +52,8 @@ public static class GameHost
         }
         try
         {
+            // Before the window and the consent question: a bad content file ends the start here.
+            checkContent?.Invoke();
             using var quit = QuitSignal.Install();
             using IHostLoop loop = options.Headless ? new HeadlessLoop(options) : new WindowLoop(options, dataFolder, clock);
             return RunWorld(options, dataFolder, clock, loop, quit, configureGame);
@@ -57,6 +61,11 @@ public static class GameHost
         catch (HostStartException e)
         {
             Log.Error(e.Message);
+            return ExitFailure;
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.OneLine);
             return ExitFailure;
         }
         catch (Exception e)
