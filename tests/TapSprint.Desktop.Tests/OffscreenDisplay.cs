@@ -20,10 +20,13 @@ public sealed class OffscreenDisplay : IDisposable
         var xvfb = Path.Combine(Path.GetDirectoryName(Display.XvfbRun ?? "/usr/bin/xvfb-run")!, "Xvfb");
         for (var n = 71; n < 120; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (LiveLock(n))
             {
                 continue;
             }
+            // A killed server leaves its lock and socket behind, naming a process that is gone.
+            TryDelete($"/tmp/.X{n}-lock");
+            TryDelete($"/tmp/.X11-unix/X{n}");
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "640x480x24", "-nolisten", "tcp" })
             {
@@ -49,6 +52,41 @@ public sealed class OffscreenDisplay : IDisposable
         Assert.Fail("Could not start a private Xvfb display");
     }
 
+    private static bool LiveLock(int display)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{display}-lock").Trim();
+            return !int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var pid) || kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() != Esrch;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Then Xvfb refuses the number and the next one is tried.
+        }
+    }
+
+    private const int Esrch = 3;
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
@@ -62,10 +100,15 @@ public sealed class OffscreenDisplay : IDisposable
             return;
         }
         unsetenv("DISPLAY");
+        // SIGTERM lets the server remove its lock and socket; a kill would leave them behind.
         if (!_server.HasExited)
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            _ = kill(_server.Id, SigTerm);
+            if (!_server.WaitForExit(5000))
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
         }
         _server.Dispose();
         _server = null;
