@@ -44,11 +44,23 @@ public static class GameHost
         }
         var dataFolder = choice.Path;
 
+        // Before the log: a second copy must not even turn the first one's log over.
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            Log.Error($"TapSprint is already running with the data folder '{dataFolder}'. Close that copy first, or give this one its own --data-dir.");
+            return ExitFailure;
+        }
+
         Log.OpenFile(Path.Combine(dataFolder, Log.DefaultFileName), clock);
         Log.Info($"TapSprint starting (process {Environment.ProcessId}), data folder '{dataFolder}'");
         foreach (var warning in choice.Warnings)
         {
             Log.Warning(warning);
+        }
+        if (!folderLock.Held)
+        {
+            Log.Warning($"Could not lock the data folder ({lockProblem}); another copy of the game would not be kept out.");
         }
         try
         {
