@@ -50,7 +50,7 @@ public class HostRunTests
         using var data = new TempFolder();
         using var host = HostProcess.Start(false, "--headless", "--frames", "0", "--data-dir", data.Path);
 
-        Assert.NotEqual(0, await host.WaitForExitAsync(HeadlessTimeout));
+        Assert.Equal(2, await host.WaitForExitAsync(HeadlessTimeout));
         Assert.False(File.Exists(data.File("tapsprint.log")), "the host ran despite the bad option");
     }
 

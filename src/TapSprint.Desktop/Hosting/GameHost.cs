@@ -21,7 +21,10 @@ public static class GameHost
 
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
-    public const int ExitBadScene = 2;
+    /// <summary>The command line asked for something that does not exist: an unknown option, a bad value, a scene that is not there.</summary>
+    public const int ExitUsage = 2;
+
+    public const int ExitBadScene = ExitUsage;
 
     public static int Run(HostOptions options) => Run(options, GameSetup.Configure, () => GameContent.CheckAll());
 
