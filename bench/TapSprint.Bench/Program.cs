@@ -10,6 +10,7 @@ public static class Program
         ["frame"] = ("cost of one frame with 10,000 behaviours against a plain loop", FrameBench.Run),
         ["author-items"] = ("generate the item catalogue: --seed N --out PATH", AuthorItemsCommand.Run),
         ["catalogue"] = ("check the built-in item catalogue and print its summary", CatalogueCommand.Run),
+        ["soak"] = ("the real game killed at random moments with damaged files between runs: --runs N --mutations N --workers N --seed N --keep FOLDER", SoakCommand.Run),
         ["gallery"] = ("the gallery's frame in a window against bare Raylib drawing as much (run under a display or xvfb-run)", GalleryBench.Run),
     };
 

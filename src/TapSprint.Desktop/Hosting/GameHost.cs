@@ -34,6 +34,8 @@ public static class GameHost
     internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Action? checkContent = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // First of all: a quit signal during the start must still end in a save, not a sudden death.
+        using var quit = QuitSignal.Install();
         IWallClock clock = SystemWallClock.Instance;
         DataFolderChoice choice;
         try
@@ -69,7 +71,6 @@ public static class GameHost
         {
             // Before the window and the consent question: a bad content file ends the start here.
             checkContent?.Invoke();
-            using var quit = QuitSignal.Install();
             using IHostLoop loop = options.Headless ? new HeadlessLoop(options) : new WindowLoop(options, dataFolder, clock);
             return RunWorld(options, dataFolder, clock, loop, quit, configureGame);
         }

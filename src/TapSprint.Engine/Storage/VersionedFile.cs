@@ -59,6 +59,7 @@ public sealed class VersionedFile
         var (main, _) = TryRead(Path, read, out var mainValue);
         if (main == Outcome.Good)
         {
+            ClearBackupPath();
             return new LoadedFile<T>(mainValue!, LoadSource.File);
         }
 
@@ -207,6 +208,23 @@ public sealed class VersionedFile
             {
                 return $"its data cannot be read ({e.Message})";
             }
+        }
+    }
+
+    // A folder where the backup goes would make every later save fail; anything else there is replaced by the next save.
+    private void ClearBackupPath()
+    {
+        try
+        {
+            if (FileEntry.Inspect(BackupPath).Kind == EntryKind.Directory)
+            {
+                Log.Warning($"The backup '{BackupPath}' is a folder, not a file.");
+                MoveAside(BackupPath);
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Could not look at the backup '{BackupPath}': {e.Message}");
         }
     }
 

@@ -21,6 +21,9 @@ public sealed class PlayerData : Singleton<PlayerData>
     /// <summary>More races than anyone can run; a stored count beyond it was not played.</summary>
     public const int MaxRaces = 10_000_000;
 
+    /// <summary>How the log line that tells what a start found begins.</summary>
+    public const string LoadedLine = "Player record loaded: ";
+
     /// <summary>The longest nickname kept from the store.</summary>
     public const int MaxNicknameLength = 64;
 
@@ -205,6 +208,8 @@ public sealed class PlayerData : Singleton<PlayerData>
         {
             ClampNickname();
         }
+        var c = _character;
+        Log.Info($"{LoadedLine}money {Money}, keys {Keys}, races won {RaceNumber} of {LevelCount}, levels {c.SpeedLvl} {c.StaminaLvl} {c.IncomeLvl}, coach {c.trainerTime} {c.trainerRage}");
     }
 
     private static string NewNickname() => "PLAYER" + GameServices.Rng.Range(1000, 9999);

@@ -269,6 +269,21 @@ public sealed class VersionedFileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_folder_where_the_backup_goes_is_set_aside_so_that_saves_keep_working()
+    {
+        folder.Write("test.json", Good);
+        Directory.CreateDirectory(folder.File("test.json.bak"));
+        var file = File();
+        using var log = Log.Capture();
+
+        Assert.Equal(5, Load(file).Value);
+        file.Write("""{"n":6}""");
+
+        Assert.Equal(Good, folder.Read("test.json.bak"));
+        Assert.Equal(6, Load(File()).Value);
+    }
+
     private static void Plant(string what, string path, string elsewhere)
     {
         switch (what)
