@@ -42,6 +42,8 @@ public class HostRunTests
 
         Assert.Equal(2, await host.WaitForExitAsync(HeadlessTimeout));
         Assert.Contains("'Nowhere'", host.Output);
+        Assert.Contains("Scenes: ", host.Output, StringComparison.Ordinal);
+        Assert.Contains("SampleScene", host.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -160,7 +160,7 @@ public sealed class SoakDamage(Random random, string outside, string victim)
         int[] wild = [-1, -999999, int.MinValue, int.MaxValue, 1_000_000_000, 99];
         var key = new[] { "money", "key", "lvl", "level_count", "_customizeLevel" }[random.Next(5)];
         ints[key] = wild[random.Next(wild.Length)];
-        if (strings[Game.Core.PlayerData.CharacterKey] is JsonValue text && JsonNode.Parse(text.GetValue<string>()) is JsonObject character)
+        if (strings[Game.Core.PlayerData.CharacterKey] is JsonValue text && ParseOrNull(text) is JsonObject character)
         {
             var field = new[] { "_speedLvl", "_staminaLvl", "_incomeLvl", "trainerTime", "trainerRage", "trainerStartTime", "_headIndex" }[random.Next(7)];
             character[field] = wild[random.Next(wild.Length)];
@@ -172,6 +172,19 @@ public sealed class SoakDamage(Random random, string outside, string victim)
         }
         File.WriteAllText(path, root.ToJsonString());
         return true;
+    }
+
+    // An earlier flip of bytes may have left the character's text no longer JSON.
+    private static JsonNode? ParseOrNull(JsonValue text)
+    {
+        try
+        {
+            return text.TryGetValue<string>(out var json) ? JsonNode.Parse(json) : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 
     private static void Clear(string path)

@@ -3,8 +3,8 @@ namespace TapSprint.Bench.Soak;
 /// <summary>How long and how hard a soak runs.</summary>
 public sealed record SoakOptions
 {
-    /// <summary>Game runs, each ended by a kill (or now and then a clean quit).</summary>
-    public int Runs { get; init; } = 1000;
+    /// <summary>Game runs, each ended by a kill or, about one in four, a clean quit: the default gives about a thousand kills.</summary>
+    public int Runs { get; init; } = 1450;
 
     /// <summary>Files damaged between two runs of one data folder.</summary>
     public int MutationsPerRun { get; init; } = 10;

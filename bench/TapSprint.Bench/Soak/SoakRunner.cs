@@ -146,7 +146,8 @@ public static partial class SoakRunner
         {
             result.AddLost($"run {run} ({(faultPoint is null ? "killed" : "fault " + faultPoint)} after {delay.TotalMilliseconds:0} ms): before {before}, after {after}: {Tail(output)}");
         }
-        if (code == 0 && after.Impossible is { } impossible)
+        // A quit before the record was even loaded saved nothing: only a run that loaded it must leave it in range.
+        if (code == 0 && SoakRecord.LoadedProgress(text) is not null && after.Impossible is { } impossible)
         {
             result.AddUnclamped($"run {run} saved {impossible}");
         }

@@ -124,6 +124,7 @@ public static class GameHost
         if (!world.Scenes.IsRegistered(first))
         {
             Log.Error($"No scene named '{first}' is registered");
+            Log.Error("Scenes: " + string.Join(", ", world.Scenes.RegisteredNames.Order(StringComparer.Ordinal)));
             return ExitBadScene;
         }
         world.Scenes.LoadScene(first);
