@@ -40,6 +40,9 @@ public static class GameSetup
         BootScene.Register(world.Scenes);
         ChunksScene.Register(world.Scenes);
         AdCardShowcase.Register(world.Scenes);
+        PanelShowcase.Register(world.Scenes);
+        JoystickShowcase.Register(world.Scenes);
+        CaptureShowcase.Register(world.Scenes);
         RaceHudShowcase.Register(world.Scenes);
         RaceShowcase.Register(world.Scenes);
         if (options.Bot)

@@ -30,7 +30,11 @@ public sealed class HostFont : IDisposable
     public static HostFont LoadFrom(string? path, int size, int[] codepoints)
     {
         ArgumentNullException.ThrowIfNull(codepoints);
-        if (path is not null)
+        if (path is not null && FontFile.FindProblem(path) is { } problem)
+        {
+            Log.Warning($"{problem}; using the built-in font");
+        }
+        else if (path is not null)
         {
             var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font))

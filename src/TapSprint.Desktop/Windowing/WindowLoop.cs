@@ -12,6 +12,8 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
+using TapSprint.Game.UI.Settings;
+using TapSprint.Game.WorldLook.Capture;
 
 namespace TapSprint.Desktop.Windowing;
 
@@ -28,6 +30,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     public const int MinimumHeight = 480;
 
     private static readonly Color BarColor = new(14, 14, 20, 255);
+    private static readonly Color NoticeColor = new(200, 30, 40, 235);
 
     private readonly List<IGameAreaView> _views = [];
     private readonly RaylibInput _input = new();
@@ -44,6 +47,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private int _raylibShots;
     private bool _shownFirstFrame;
     private bool _drawnDirect;
+
     /// <summary>Frames after a scene starts before the memory its start left behind is handed back.</summary>
     private const int SettleFrames = 120;
 
@@ -57,6 +61,12 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private readonly CancellationTokenSource _stopWork = new();
     private Task? _work;
 
+    private int _targetFps = 60;
+
+    public string? Failure { get; private set; }
+
+    public Func<string?>? Notice { get; set; }
+
     /// <summary>The views that draw the game area each frame, in order: the 3D scene, then the UI.</summary>
     public IList<IGameAreaView> Views => _views;
 
@@ -65,24 +75,37 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
 
     public void Open(World world)
     {
+        // Without a display Raylib's window library crashes the process instead of failing.
+        using var probe = DisplayProbe.Open(out var problem, out var screen);
+        if (problem is not null)
+        {
+            throw new HostStartException(problem);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Uncapped means uncapped: vertical sync would hold it to the display's rate.
         Raylib.SetConfigFlags(options.Fps > 0 ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
-        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        var requested = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        var (width, height) = WindowSize.Fit(requested, screen);
+        if ((width, height) != requested)
+        {
+            Log.Warning($"A {requested.Width}x{requested.Height} window does not fit the {screen!.Value.Width}x{screen.Value.Height} screen; opening it at {width}x{height}");
+        }
         // Opening a window takes a while; the font file and the sound table are read meanwhile.
         var font = Task.Run(() => UiFont.Find(dataFolder));
         var sounds = Task.Run(() => GameSoundsData.Default);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("Could not open the game window");
+            throw new HostStartException("Could not open the game window");
         }
         _windowOpen = true;
+        FitToMonitor();
         _raylibShotFolder = Directory.GetCurrentDirectory();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Esc is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Fps);
+        _targetFps = options.Fps;
+        Raylib.SetTargetFPS(_targetFps);
         _audio = AudioDevice.Open();
         _audioBackend = RaylibAudioBackend.Create();
         world.SetService<IAudioBackend>(_audioBackend);
@@ -113,16 +136,17 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private void ProbeQuality(World world, long frameStart)
     {
         var quality = QualitySettings.For(world);
-        if (quality.currentLevel != _probedLevel)
-        {
-            // Someone chose a level: theirs stands.
-            _probe = null;
-            return;
-        }
         if (world.Scenes.activeScene != _probedScene)
         {
             _probedScene = world.Scenes.activeScene;
             _probe = new QualityProbe(_probeBudget);
+            _probedLevel = quality.currentLevel;
+        }
+        else if (quality.currentLevel != _probedLevel)
+        {
+            // Someone chose a level (the player, or the settings' own frame-rate drop): theirs stands.
+            _probe = null;
+            return;
         }
         var probe = _probe!;
         if (probe.Done)
@@ -134,10 +158,15 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         var seconds = (float)Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         if (probe.Add(seconds, quality.currentLevel) is { } lower)
         {
-            quality.SetQualityLevel(lower);
+            // The settings own the level: they take a suggestion only on a fresh install nobody has set a level on.
+            SettingsController.SuggestQuality(world, lower);
+            if (quality.currentLevel != lower)
+            {
+                probe.Stop();
+            }
             _probedLevel = quality.currentLevel;
         }
-        if (probe.Done)
+        if (probe.Done && probe.Medians.Count > 0)
         {
             var tried = string.Join(", ", probe.Medians.Select(m => $"{quality.levels[m.Level].name} {m.Seconds * 1e3:0.0} ms"));
             Log.Info($"Quality {quality.current.name} from the first frames ({tried} a frame)");
@@ -164,6 +193,9 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             var frameStart = Stopwatch.GetTimestamp();
             _drawnDirect = false;
             world.Tick(Raylib.GetFrameTime());
+            FollowFramePace(world);
+            // the game's own requests (the developer panel) save where F12's go
+            var asked = world.GetService<ScreenshotRequests>()?.TakePending() == true;
 
             if (!_drawnDirect)
             {
@@ -174,13 +206,17 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
                     _target.Present(_area);
                 }
             }
-            if (screenshot)
+            if (_area.HasArea)
+            {
+                DrawNotice();
+            }
+            if (screenshot || asked)
             {
                 ScreenCapture.Save(ScreenCapture.PathIn(dataFolder, clock));
             }
-            if (last && options.Screenshot is { } path)
+            if (last && options.Screenshot is { } path && !ScreenCapture.Save(path))
             {
-                ScreenCapture.Save(path);
+                Failure = $"The screenshot '{path}' could not be saved";
             }
             if (_probe is not null)
             {
@@ -264,6 +300,18 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         }, token);
     }
 
+    // The game may ask for a frame rate of its own (the settings do at start).
+    private void FollowFramePace(World world)
+    {
+        var target = world.Time.targetFrameRate;
+        // An uncapped run (--fps 0) is for measuring and stays uncapped.
+        if (options.Fps > 0 && target > 0 && target != _targetFps)
+        {
+            _targetFps = target;
+            Raylib.SetTargetFPS(target);
+        }
+    }
+
     private void DrawGameArea()
     {
         var direct = FillsWindow(_area);
@@ -304,6 +352,34 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         area.X == 0 && area.Y == 0
         && area.Width == Raylib.GetScreenWidth() && area.Height == Raylib.GetScreenHeight()
         && area.Width == Raylib.GetRenderWidth() && area.Height == Raylib.GetRenderHeight();
+
+    // A strip along the bottom of the game area, over everything, for as long as the problem lasts.
+    private void DrawNotice()
+    {
+        if (Notice?.Invoke() is not { } text || _font is null)
+        {
+            return;
+        }
+        var size = Math.Max(12f, _area.Height * 0.018f);
+        var height = size * 2.2f;
+        var top = _area.Y + _area.Height - height;
+        Raylib.DrawRectangleRec(new Rectangle(_area.X, top, _area.Width, height), NoticeColor);
+        var width = Raylib.MeasureTextEx(_font.Font, text, size, 0f).X;
+        var x = _area.X + Math.Max(size * 0.5f, (_area.Width - width) / 2f);
+        Raylib.DrawTextEx(_font.Font, text, new System.Numerics.Vector2(x, top + ((height - size) / 2f)), size, 0f, Color.White);
+    }
+
+    // The screen can be larger than the monitor the window lands on (several monitors side by side).
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fitted = WindowSize.Fit(size, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (fitted != size)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+    }
 
     /// <summary>Fullscreen toggles now; returns whether a screenshot was asked for this frame.</summary>
     private static bool HandleHostKeys()

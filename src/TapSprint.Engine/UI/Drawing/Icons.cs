@@ -18,6 +18,9 @@ public static class Icons
     public const string ArrowLeft = "icon/arrow-left";
     public const string ArrowRight = "icon/arrow-right";
     public const string ArrowDown = "icon/arrow-down";
+    public const string Gear = "icon/gear";
+    public const string Hand = "icon/hand";
+    public const string Pointer = "icon/pointer";
 
-    public static IReadOnlyList<string> All { get; } = [Padlock, Play, Star, Check, Cross, Coin, Key, Heart, ArrowLeft, ArrowRight, ArrowDown];
+    public static IReadOnlyList<string> All { get; } = [Padlock, Play, Star, Check, Cross, Coin, Key, Heart, ArrowLeft, ArrowRight, ArrowDown, Gear, Hand, Pointer];
 }
