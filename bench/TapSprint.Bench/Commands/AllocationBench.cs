@@ -12,10 +12,11 @@ public static class AllocationBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3600;
+        // on the training slice; with --races the bot races too
         var folder = BenchWorlds.TempFolder("alloc");
         try
         {
-            using var world = BenchWorlds.Headless(folder, seed: 7);
+            using var world = BenchWorlds.Headless(folder, seed: 7, races: args.Contains("--races"));
             for (var i = 0; i < 3600; i++)
             {
                 world.Tick(1f / 60f);

@@ -6,18 +6,20 @@ namespace TapSprint.Bench.Commands;
 
 /// <summary>
 /// Ten game minutes of the headless bot (36,000 frames of 1/60 s) after a short warm-up, against
-/// the real time they stand for. Goal: at least 1000× real time, 17 µs a frame.
+/// the real time they stand for, on the training slice (with <c>--races</c> the bot races too).
+/// Goal: at least 1000× real time, 17 µs a frame.
 /// </summary>
 public static class HeadlessBench
 {
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 36_000;
-        var warmUp = args.Length > 1 && int.TryParse(args[1], out var w) ? w : 600;
+        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var frames = numbers.Length > 0 && int.TryParse(numbers[0], out var f) ? f : 36_000;
+        var warmUp = numbers.Length > 1 && int.TryParse(numbers[1], out var w) ? w : 600;
         var folder = BenchWorlds.TempFolder("headless");
         try
         {
-            using var world = BenchWorlds.Headless(folder, seed: 7);
+            using var world = BenchWorlds.Headless(folder, seed: 7, races: args.Contains("--races"));
             for (var i = 0; i < warmUp; i++)
             {
                 world.Tick(1f / 60f);

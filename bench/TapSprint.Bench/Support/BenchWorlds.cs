@@ -5,6 +5,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game;
+using TapSprint.Game.Bot;
 using TapSprint.Game.Scenes;
 
 namespace TapSprint.Bench.Support;
@@ -12,8 +13,12 @@ namespace TapSprint.Bench.Support;
 /// <summary>The game set up the way the host sets it up, for benchmarks that drive its frames themselves.</summary>
 public static class BenchWorlds
 {
-    /// <summary>A headless world playing the game by itself from the boot scene, as <c>--headless --bot</c> does.</summary>
-    public static World Headless(string dataFolder, int seed)
+    /// <summary>
+    /// A headless world playing the game by itself from the boot scene, as <c>--headless --bot</c>
+    /// does; without <paramref name="races"/> the bot keeps to training, the slice the speed figures
+    /// were first taken on.
+    /// </summary>
+    public static World Headless(string dataFolder, int seed, bool races = false)
     {
         var world = new World();
         new HeadlessLoop(new HostOptions { Headless = true }).Open(world);
@@ -23,9 +28,13 @@ public static class BenchWorlds
             DataFolder = dataFolder,
             Seed = seed,
             Clock = SystemWallClock.Instance,
-            Bot = true,
+            Bot = races,
             Headless = true,
         });
+        if (!races)
+        {
+            BotPlayer.Install(world, seed, races: false);
+        }
         world.Scenes.LoadScene(first ?? BootScene.Name);
         return world;
     }
