@@ -235,7 +235,10 @@ public sealed partial class UISystem
         var toScreen = UIMath.To2D(m4) * canvas.CanvasToScreenMatrix;
         var rect = rt?.rect ?? Rect.zero;
         var node = new UINode(go, rect, toScreen, alpha);
-        var hasInverse = Matrix3x2.Invert(toScreen, out var fromScreen);
+        // The way back from the screen is worked out only for what catches presses.
+        var inverted = false;
+        var hasInverse = false;
+        var fromScreen = default(Matrix3x2);
 
         if (window is { dimBackdrop: true })
         {
@@ -261,6 +264,11 @@ public sealed partial class UISystem
             if (draw && alpha > 0f && !hidden && (clip is not { } c || c.width > 0 && c.height > 0))
             {
                 g.Populate(_context, node);
+            }
+            if (g.raycastTarget && blocks && !inverted)
+            {
+                inverted = true;
+                hasInverse = Matrix3x2.Invert(toScreen, out fromScreen);
             }
             if (g.raycastTarget && blocks && hasInverse)
             {
