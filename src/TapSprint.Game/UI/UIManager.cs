@@ -5,7 +5,9 @@ using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
+using TapSprint.Game.Items;
 using TapSprint.Game.Services;
+using TapSprint.Game.UI.Items;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
 using GameMode = TapSprint.Game.Core.GameModeManager.GameMode;
@@ -44,6 +46,7 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     public KeyAddAnimation? keyAddAnimation;
 
     private WindowToggle? _adsErrorMessage;
+    private ItemInfoPanel? _itemInfo;
     private GameModeManager? _modes;
 
     /// <summary>The full-screen black cover; its object is active only while a fade runs or holds.</summary>
@@ -70,6 +73,13 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     {
         get => _adsErrorMessage;
         set => _adsErrorMessage = value;
+    }
+
+    /// <summary>The item information panel, which every item list, the chest and the power rewards open.</summary>
+    public ItemInfoPanel? ItemInfo
+    {
+        get => _itemInfo;
+        set => _itemInfo = value;
     }
 
     /// <summary>The cover's opacity as the fades drive it (kept even without a cover object).</summary>
@@ -188,6 +198,12 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     }
 
     public void ShowAdsErrorMessage() => _adsErrorMessage?.Show();
+
+    /// <summary>Shows <paramref name="item"/> in the item information panel.</summary>
+    public void OpenItemInfo(ItemData.Item item) => _itemInfo?.OpenItem(item);
+
+    /// <summary>Shows <paramref name="item"/>; <paramref name="closeCallback"/> runs when the panel closes.</summary>
+    public void OpenItemInfo(ItemData.Item item, Action? closeCallback) => _itemInfo?.OpenItem(item, closeCallback);
 
     protected override void Start()
     {
