@@ -28,7 +28,7 @@ public static class Icons
     public const string BuffPursuitSpeed = "icon/buff-pursuit-speed";
     public const string BuffPunchUpPower = "icon/buff-punch-up-power";
 
-    public static IReadOnlyList<string> All { get; } = 
+    public static IReadOnlyList<string> All { get; } =
     [
         Padlock, Play, Star, Check, Cross, Coin, Key, Heart, ArrowLeft, ArrowRight, ArrowDown, Chest,
         BuffDoubleClickChance, BuffStaminaRecoverySpeed, BuffAimingSpeed, BuffStaminaPunchSteal, BuffPursuitSpeed, BuffPunchUpPower,
