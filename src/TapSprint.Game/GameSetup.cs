@@ -40,6 +40,7 @@ public static class GameSetup
         BootScene.Register(world.Scenes);
         ChunksScene.Register(world.Scenes);
         AdCardShowcase.Register(world.Scenes);
+        ItemsShowcase.Register(world.Scenes);
         if (options.Bot)
         {
             BotPlayer.Install(world, options.Seed ?? 0);

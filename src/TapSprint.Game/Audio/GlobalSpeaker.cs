@@ -7,6 +7,7 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.Tweening;
 using TapSprint.Game.Core;
+using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Audio;
 
@@ -167,6 +168,20 @@ public sealed class GlobalSpeaker : Singleton<GlobalSpeaker>
         _raceMusic ??= GameClips.Get(World, soundsData.raceMusic);
         _cMusic = music.volume;
         cam = FindMainCamera();
+        // the interface shell's countdown plays through this speaker unless the host set another
+        if (World.GetService<IUiFeedback>() is null)
+        {
+            World.SetService<IUiFeedback>(new SpeakerUiFeedback());
+        }
+    }
+
+    // The game opens on training, so its music plays from the first frame unless a track already does.
+    protected override void Start()
+    {
+        if (!IsDuplicate && music is { isPlaying: false })
+        {
+            StartClickerMusic();
+        }
     }
 
     protected override void Update()

@@ -7,7 +7,8 @@ namespace TapSprint.Game.Audio;
 /// <summary>The interface shell's sounds and haptics, played through the game's speaker and vibration.</summary>
 public sealed class SpeakerUiFeedback : IUiFeedback
 {
-    public void PlayEffect(AudioClip? clip) => GlobalSpeaker.Instance.PlayOneShot(clip);
+    /// <summary>A plain one-shot on the effects source: it leaves the activity pitch alone.</summary>
+    public void PlayEffect(AudioClip? clip) => GlobalSpeaker.Instance.sounds?.PlayOneShot(clip);
 
     public void LightImpact() => VibrateManager.Instance.Vibrate((int)HapticPreset.LightImpact);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Audio;
 using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Scenes;
@@ -49,6 +50,8 @@ public static class InterfaceShell
         label.outlineWidth = 5;
         var timer = root.gameObject.AddComponent<UITimer>();
         timer.text = label;
+        timer.tickSound = GameClips.Get("tick");
+        timer.completeSound = GameClips.Get("go_chime");
         timer.windowControl = window;
         window.HideImmediate();
         return timer;
@@ -72,6 +75,7 @@ public static class InterfaceShell
         text.rectTransform.offsetMin = new Vector2(40, 170);
         text.rectTransform.offsetMax = new Vector2(-40, -40);
         var ok = UIFactory.CreateButton("Ok", card.transform, new Vector2(360, 150), Palette.Primary, "OK", 56, new Vector2(0, -150));
+        ok.gameObject.AddComponent<UISpeaker>();
         ok.onClick += window.Hide;
         window.HideImmediate();
         return window;

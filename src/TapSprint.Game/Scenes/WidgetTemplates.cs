@@ -122,6 +122,7 @@ public static class WidgetTemplates
         {
             var holder = UIFactory.CreateElement(nameof(GiftButton), parent, new Vector2(200, 200), position);
             var button = UIFactory.CreateButton("Button", holder.transform, new Vector2(200, 200), Palette.KeyGold, "", 44);
+            button.gameObject.AddComponent<UISpeaker>();
             var face = button.GetComponent<Image>()!;
             face.depth = 14;
             face.outlineColor = Palette.Ink;
@@ -145,6 +146,7 @@ public static class WidgetTemplates
         using (World.Current.BeginBuild())
         {
             var button = UIFactory.CreateButton(placement.ToString(), parent, size, Palette.Secondary, "", 48, position);
+            button.gameObject.AddComponent<UISpeaker>();
             var face = button.GetComponent<Image>()!;
             face.depth = 14;
             face.outlineColor = Palette.Ink;
@@ -374,6 +376,7 @@ public static class WidgetTemplates
             padlock.raycastTarget = false;
             lockScreen.gameObject.SetActive(false);
             var button = card.gameObject.AddComponent<Button>();
+            card.gameObject.AddComponent<UISpeaker>();
             var cell = root.gameObject.AddComponent<UIItemElement>();
             cell.itemType = itemType;
             cell.icon = icon;

@@ -348,10 +348,13 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         if (!modes.CreateRace())
         {
             // A build without the race rig: the record is saved and the player goes straight back
-            // to training instead of waiting on an empty screen. The training screen is put away
-            // first, so coming back shows it afresh, as after a race.
+            // to training instead of waiting on an empty screen, behind this same blink (a second
+            // blink would flash black twice). The training screen is put away first, so coming
+            // back shows it afresh, as after a race.
             UIManager.Instance.SetActiveMenu(false);
-            OpenClicker();
+            CallBackOpenClicker();
+            RenderSettings.Current.shadowDistance = TrainingShadowDistance;
+            UpgradeManager.Instance.CheckAdUpgrade();
             return;
         }
         trainingScene?.gameObject.SetActive(false);
@@ -399,12 +402,12 @@ public sealed class ClickerManager : Singleton<ClickerManager>
             }
             else if (_currentStamina < full)
             {
-                Stamina = _currentStamina + recovery;
+                Stamina = Recovered(full, recovery);
             }
         }
         else if (_currentStamina < full)
         {
-            Stamina = _currentStamina + recovery;
+            Stamina = Recovered(full, recovery);
         }
         else
         {
@@ -412,6 +415,9 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         }
         _targetSpeed += (0f - _targetSpeed) * Mathf.Clamp(speedDamping * dt, 0f, 1f);
     }
+
+    // Recovery stops at full: the last frame's step would otherwise leave the bar reading over full.
+    private float Recovered(float full, float recovery) => MathF.Min(_currentStamina + recovery, full);
 
     private void StepTrainer(CharacterData record)
     {

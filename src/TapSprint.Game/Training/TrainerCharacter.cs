@@ -187,7 +187,8 @@ public sealed class TrainerCharacter : Behaviour
         {
             return;
         }
-        var text = record.SpeedComplete.ToString("0.0", CultureInfo.InvariantCulture);
+        // halves round to even, as in every other speed the game shows
+        var text = (Mathf.Round(record.SpeedComplete, 1) + 0f).ToString("0.0", CultureInfo.InvariantCulture);
         var at = _talkPoint?.position ?? transform.position;
         if (_text is not null && TrainingServices.Popups?.WriteWorld(_text, at) is PopUpText popUp)
         {

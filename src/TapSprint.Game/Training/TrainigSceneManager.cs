@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Rendering.Cameras;
@@ -33,6 +34,9 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
     public bool _listen;
     public VirtualCamera? _runCam;
     public VirtualCamera? _storeCam;
+
+    /// <summary>The training view's fog start (x) and end (y); a race leaves its own fog behind, so training puts this back.</summary>
+    public Vector2 _fogSetting = new(30f, 230f);
 
     private ClickerManager? _loop;
     private Subscriptions? _forwarding;
@@ -69,6 +73,7 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
     public void Init(CharacterData record)
     {
         _characterData = record;
+        ApplyFog();
         _loop = TrainingServices.Loop;
         _trainer?.Init(this);
         _character?.Init(this);
@@ -95,6 +100,7 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
 
     public void UpdateLocation()
     {
+        ApplyFog();
         if (_chunkSpawner is not null && TrainingServices.Curvy is { Locations.Count: > 0 } world)
         {
             _chunkSpawner.UpdateLocation(world.GetCurrentLocation());
@@ -210,4 +216,11 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
     }
 
     private void HandleTransportChange(ItemTransport item) => _character?.Customizer?.HandleTransportChange(item);
+
+    private void ApplyFog()
+    {
+        var render = RenderSettings.For(World);
+        render.fogStartDistance = _fogSetting.X;
+        render.fogEndDistance = _fogSetting.Y;
+    }
 }

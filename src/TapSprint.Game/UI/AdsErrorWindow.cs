@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Audio;
 using TapSprint.Game.Services;
 
 namespace TapSprint.Game.UI;
@@ -49,6 +50,7 @@ public sealed class AdsErrorWindow : Behaviour, IAdsErrorMessage
         label.outlineWidth = 4;
 
         OkButton = UIFactory.CreateButton("OK", panel.transform, new Vector2(360, 150), Palette.Primary, "OK", 56, new Vector2(0, -170));
+        OkButton.gameObject.AddComponent<UISpeaker>();
         OkButton.onClick += () => _window.Hide();
         _window.HideImmediate();
     }

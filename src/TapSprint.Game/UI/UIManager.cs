@@ -7,7 +7,6 @@ using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Services;
-using TapSprint.Game.UI.Items;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
 using GameMode = TapSprint.Game.Core.GameModeManager.GameMode;
@@ -29,6 +28,9 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>Runs once the black screen has faded out; a later fade-out replaces it.</summary>
     public Action? onCompleteBlackScreen;
 
+    /// <summary>Closes the topmost window on the back key; taken at start, not otherwise driven.</summary>
+    public WindowStack? windowCloser;
+
     /// <summary>The interface camera, for screen and world conversions.</summary>
     public Camera? uiCam;
 
@@ -45,14 +47,19 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>The flying key; other screens play it through here.</summary>
     public KeyAddAnimation? keyAddAnimation;
 
+    /// <summary>The rate-us prompt; set by the screen that builds it.</summary>
+    internal IRateUsPanel? _ratesPanel;
+
     private WindowToggle? _adsErrorMessage;
-    private ItemInfoPanel? _itemInfo;
     private GameModeManager? _modes;
 
     /// <summary>The full-screen black cover; its object is active only while a fade runs or holds.</summary>
     public CanvasGroup? blackScreen;
 
-    private Tween? _fade;
+    /// <summary>The item information panel; set by the screen that builds it.</summary>
+    internal IItemInfoPanel? _itemInfo;
+
+    private readonly List<Fade> _fades = [];
     private float _coverAlpha;
 
     public enum ScreenState
@@ -65,6 +72,8 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>The current screen; the chest counts as the screen it is open over.</summary>
     public ScreenState screenState => ToScreen(Modes.Mode is GameMode.Chest ? Modes.ChestCovers : Modes.Mode);
 
+    public IRateUsPanel? RateUsPanel => _ratesPanel;
+
     /// <summary>The ad cadence only runs while the training screen is up.</summary>
     public bool IsClickerScreen => screenState == ScreenState.Clicker;
 
@@ -75,18 +84,11 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         set => _adsErrorMessage = value;
     }
 
-    /// <summary>The item information panel, which every item list, the chest and the power rewards open.</summary>
-    public ItemInfoPanel? ItemInfo
-    {
-        get => _itemInfo;
-        set => _itemInfo = value;
-    }
-
     /// <summary>The cover's opacity as the fades drive it (kept even without a cover object).</summary>
     public float BlackScreenAlpha => _coverAlpha;
 
-    /// <summary>Whether a fade or a blink is still running.</summary>
-    public bool IsFading => _fade is { IsActive: true };
+    /// <summary>Whether a fade or a blink is still running, or a faded-in cover still holds.</summary>
+    public bool IsFading => _fades.Count > 0;
 
     protected override void Awake()
     {
@@ -151,39 +153,43 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         chestPanel?.SetActive(true);
     }
 
-    /// <summary>Fades the cover in (<paramref name="value"/> true) or out, running <paramref name="callback"/> after a fade-out.</summary>
+    /// <summary>
+    /// Fades the cover in (<paramref name="value"/> true) or out, running <paramref name="callback"/>
+    /// after a fade-out. A fade-out ends the holds of earlier fade-ins and takes over the pending
+    /// completion; fades already running keep their own timing and callbacks.
+    /// </summary>
     public void SetBlackScreen(bool value, Action? callback)
     {
-        KillFade();
         if (value)
         {
-            ShowCover();
-            _fade = FadeTo(1f);
+            var fade = BeginFade(held: true);
+            fade.tween = FadeTo(fade, 1f);
+            return;
         }
-        else
-        {
-            onCompleteBlackScreen = callback;
-            _fade = FadeOut();
-        }
+        EndHolds();
+        onCompleteBlackScreen = callback;
+        var fadeOut = BeginFade(held: false);
+        fadeOut.tween = FadeTo(fadeOut, 0f).OnComplete(() => CompleteBlackScreen(fadeOut, callback));
     }
 
     /// <summary>
     /// Fades in, holds, runs <paramref name="transitCallback"/> (the swap behind the cover), fades
-    /// out and runs <paramref name="endCallback"/>: 1.0 s in all, black from 0.4 s to 0.6 s.
+    /// out and runs <paramref name="endCallback"/>: 1.0 s in all, black from 0.4 s to 0.6 s. A
+    /// blink is never cut short by a later fade: its swap and its end always run.
     /// </summary>
     public void SetBlackScreenBlink(Action? transitCallback, Action? endCallback)
     {
-        KillFade();
-        ShowCover();
-        _fade = Tween.Sequence()
-            .Append(FadeTo(1f))
+        var fade = BeginFade(held: false);
+        fade.tween = Tween.Sequence()
+            .Append(FadeTo(fade, 1f))
             .AppendInterval(BlackHold)
             .AppendCallback(() =>
             {
                 transitCallback?.Invoke();
-                onCompleteBlackScreen = endCallback;
+                EndHolds();
             })
-            .Append(FadeOut());
+            .Append(FadeTo(fade, 0f))
+            .OnComplete(() => EndFade(fade, endCallback));
     }
 
     /// <summary>Starts the countdown pop-up; <paramref name="callBack"/> replaces any earlier close action.</summary>
@@ -199,14 +205,28 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
 
     public void ShowAdsErrorMessage() => _adsErrorMessage?.Show();
 
-    /// <summary>Shows <paramref name="item"/> in the item information panel.</summary>
+    /// <summary>Asks the rate-us prompt to show: <paramref name="forcibly"/> skips its own rules.</summary>
+    public void RequestRating(bool forcibly)
+    {
+        if (forcibly)
+        {
+            _ratesPanel?.ShowRateUsWindowForcibly();
+        }
+        else
+        {
+            _ratesPanel?.ShowRateUsWindow();
+        }
+    }
+
+    /// <summary>Shows <paramref name="item"/> in the item information panel; the item lists bind their clicks here.</summary>
     public void OpenItemInfo(ItemData.Item item) => _itemInfo?.OpenItem(item);
 
-    /// <summary>Shows <paramref name="item"/>; <paramref name="closeCallback"/> runs when the panel closes.</summary>
+    /// <summary>Shows <paramref name="item"/> and runs <paramref name="closeCallback"/> once the panel closes.</summary>
     public void OpenItemInfo(ItemData.Item item, Action? closeCallback) => _itemInfo?.OpenItem(item, closeCallback);
 
     protected override void Start()
     {
+        windowCloser = WindowStack.Of(World);
         if (uiCam is not null)
         {
             DontDestroyOnLoad(uiCam.gameObject);
@@ -222,15 +242,22 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         _ => ScreenState.Clicker,
     };
 
-    private void ShowCover()
+    // A new fade starts from what the cover shows, so a fade begun over a black cover never flashes.
+    private Fade BeginFade(bool held)
     {
-        SetCoverAlpha(0f);
+        var fade = new Fade { alpha = _coverAlpha, held = held };
+        _fades.Add(fade);
         blackScreen?.gameObject.SetActive(true);
+        return fade;
     }
 
-    private Tween FadeTo(float alpha)
+    private Tween FadeTo(Fade fade, float alpha)
     {
-        var tween = Tween.To(() => _coverAlpha, SetCoverAlpha, alpha, FadeDuration).SetEase(Ease.Smooth);
+        var tween = Tween.To(() => fade.alpha, a =>
+        {
+            fade.alpha = a;
+            ShowDarkest();
+        }, alpha, FadeDuration).SetEase(Ease.Smooth);
         if (blackScreen is not null)
         {
             tween.SetTarget(blackScreen);
@@ -238,20 +265,54 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         return tween;
     }
 
-    private Tween FadeOut() => FadeTo(0f).OnComplete(CompleteBlackScreen);
-
-    private void CompleteBlackScreen()
+    // Fade-ins carry no callback, so a fade-out may end their hold without losing anything.
+    private void EndHolds()
     {
-        var fade = _fade;
-        var done = onCompleteBlackScreen;
-        onCompleteBlackScreen = null;
-        done?.Invoke();
-        // the callback may have started a new fade, which needs the cover
-        if (_fade == fade)
+        for (var i = _fades.Count - 1; i >= 0; i--)
         {
-            _fade = null;
+            if (_fades[i].held)
+            {
+                _fades[i].tween?.Kill();
+                _fades.RemoveAt(i);
+            }
+        }
+    }
+
+    private void CompleteBlackScreen(Fade fade, Action? callback)
+    {
+        // a later fade-out took over the pending completion; its own end runs it
+        if (!ReferenceEquals(onCompleteBlackScreen, callback))
+        {
+            callback = null;
+        }
+        else
+        {
+            onCompleteBlackScreen = null;
+        }
+        EndFade(fade, callback);
+    }
+
+    private void EndFade(Fade fade, Action? callback)
+    {
+        _fades.Remove(fade);
+        ShowDarkest();
+        callback?.Invoke();
+        // the callback may have started a new fade, which needs the cover
+        if (_fades.Count == 0)
+        {
             blackScreen?.gameObject.SetActive(false);
         }
+    }
+
+    // Overlapping fades show the darkest of them.
+    private void ShowDarkest()
+    {
+        var alpha = 0f;
+        for (var i = 0; i < _fades.Count; i++)
+        {
+            alpha = MathF.Max(alpha, _fades[i].alpha);
+        }
+        SetCoverAlpha(alpha);
     }
 
     private void SetCoverAlpha(float alpha)
@@ -263,9 +324,11 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         }
     }
 
-    private void KillFade()
+    /// <summary>One running fade: its own opacity and tween. A held one is a fade-in waiting for its fade-out.</summary>
+    private sealed class Fade
     {
-        _fade?.Kill();
-        _fade = null;
+        public float alpha;
+        public bool held;
+        public Tween? tween;
     }
 }

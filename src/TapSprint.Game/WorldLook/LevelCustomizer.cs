@@ -1,11 +1,10 @@
-using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
 
 namespace TapSprint.Game.WorldLook;
 
-/// <summary>Puts a location's sky and fog on the scene.</summary>
+/// <summary>Puts a location's sky and fog colour on the scene.</summary>
 public sealed class LevelCustomizer : Behaviour
 {
     internal Material? _baseMaterial;
@@ -18,14 +17,6 @@ public sealed class LevelCustomizer : Behaviour
         var render = RenderSettings.For(World);
         render.skybox = look.skybox;
         render.fogColor = EquatorColor(look);
-    }
-
-    /// <summary>Fog start (x) and end (y) distances.</summary>
-    public void SetFogDistances(Vector2 fog)
-    {
-        var render = RenderSettings.For(World);
-        render.fogStartDistance = fog.X;
-        render.fogEndDistance = fog.Y;
     }
 
     public void SetFogColor(Color color) => RenderSettings.For(World).fogColor = color;

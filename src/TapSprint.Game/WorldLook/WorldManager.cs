@@ -98,7 +98,7 @@ public sealed partial class WorldManager : Singleton<WorldManager>, ILocationLoo
     /// <summary>Where <paramref name="pos"/> is drawn once the world is bent.</summary>
     public Vector3 GetCurvePos(Vector3 pos) => _curved.IsAlive() ? _curved.GetCurvePos(pos) : pos;
 
-    /// <summary>Puts the current location's sky and fog on the scene and straightens the world.</summary>
+    /// <summary>Puts the current location's sky and fog colour on the scene and straightens the world.</summary>
     public void SetLocation()
     {
         if (_locations.Length == 0)
@@ -109,8 +109,8 @@ public sealed partial class WorldManager : Singleton<WorldManager>, ILocationLoo
         var next = GetNextLocation();
         if (_levelCustomizer.IsAlive())
         {
+            // the fog's reach is the track's (race fog) or the training scene's, not the location's look
             _levelCustomizer.SetLook(current.Sky);
-            _levelCustomizer.SetFogDistances(current.runnerFogSetting);
         }
         if (_sky.IsAlive())
         {

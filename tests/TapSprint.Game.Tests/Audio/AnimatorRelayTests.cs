@@ -33,6 +33,25 @@ public sealed class AnimatorRelayTests : GameWorld
     }
 
     [Fact]
+    public void Animators_sharing_a_controller_each_hear_only_their_own_states()
+    {
+        var sender = new AnimatorCallbacksSender { key = "punch" };
+        _controller.AddStateListener(sender, "Punch");
+        var first = Animated(withListener: false);
+        var second = Animated(withListener: false);
+        var quiet = Animated(withListener: false);
+        AddListener(first.gameObject, "first");
+        AddListener(second.gameObject, "second");
+
+        first.Play("Punch");
+        second.Play("Punch");
+        quiet.Play("Punch");
+        first.Play("Idle");
+
+        Assert.Equal(["first a enter", "first b enter", "second a enter", "second b enter", "first a exit", "first b exit"], _heard);
+    }
+
+    [Fact]
     public void A_state_on_an_object_without_a_listener_enters_and_exits_quietly()
     {
         var animator = Animated(withListener: false);
@@ -113,17 +132,18 @@ public sealed class AnimatorRelayTests : GameWorld
         return animator;
     }
 
-    private void AddListener(GameObject go)
+    private void AddListener(GameObject go, string? owner = null)
     {
+        var prefix = owner is null ? "" : owner + " ";
         using (World.BeginBuild())
         {
             var listener = go.AddComponent<AnimatorCallbackListener>();
             listener.keyGroups =
             [
-                Group("punch", "a"),
-                Group("Punch", "wrong case"),
-                Group("punch", "b"),
-                Group("run", "other"),
+                Group("punch", prefix + "a"),
+                Group("Punch", prefix + "wrong case"),
+                Group("punch", prefix + "b"),
+                Group("run", prefix + "other"),
             ];
         }
     }

@@ -108,7 +108,7 @@ public sealed class TrainingSceneTests : MainSceneWorld
         Loop.GetTrainer();
         var coach = Scene._trainer!;
         var runner = Scene.Character!;
-        var speed = CharacterManager.Instance.CurrentCharacter.SpeedComplete.ToString("0.0", CultureInfo.InvariantCulture);
+        var speed = Engine.Mathematics.Mathf.Round(CharacterManager.Instance.CurrentCharacter.SpeedComplete, 1).ToString("0.0", CultureInfo.InvariantCulture);
 
         Loop.Run = true;
         coach.HandleRage();
@@ -120,6 +120,43 @@ public sealed class TrainingSceneTests : MainSceneWorld
         coach.HandleRage();
         Assert.True(coach._animator.GetBool(TrainerCharacter.AttackTrigger));
         Assert.True(runner._animator.GetBool(ClickerCharacter.PunchTrigger));
+    }
+
+    [Theory]
+    [InlineData(5f, "5.2")]
+    [InlineData(7f, "5.4")]
+    [InlineData(0f, "5.0")]
+    public void The_coach_shouts_the_speed_with_halves_rounded_to_even(float headSpeed, string shout)
+    {
+        Start();
+        _ = PopUpManager.Instance;
+        var record = CharacterManager.Instance.CurrentCharacter;
+        Assert.Equal(5f, record.Speed);
+        record.Head!.speed = headSpeed;
+        record.Body!.speed = 0f;
+        record.Transport.speed = 0f;
+        record.CalculateBoost();
+        Loop.GetTrainer();
+
+        Scene._trainer!.Talk();
+
+        Assert.Contains(shout, PopUpTexts());
+    }
+
+    [Fact]
+    public void Training_keeps_its_own_fog_from_the_start_and_after_a_race()
+    {
+        Start();
+        var render = RenderSettings.For(World);
+        var race = Game.WorldLook.WorldManager.Instance.GetCurrentLocation().runnerFogSetting;
+        Assert.NotEqual(race, Scene._fogSetting);
+        Assert.Equal(Scene._fogSetting, new System.Numerics.Vector2(render.fogStartDistance, render.fogEndDistance));
+
+        render.fogStartDistance = race.X;
+        render.fogEndDistance = race.Y;
+        Loop.CallBackOpenClicker();
+
+        Assert.Equal(Scene._fogSetting, new System.Numerics.Vector2(render.fogStartDistance, render.fogEndDistance));
     }
 
     [Fact]

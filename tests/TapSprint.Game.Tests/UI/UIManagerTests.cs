@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Items;
 using TapSprint.Game.Tests.Training;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
@@ -11,6 +12,24 @@ namespace TapSprint.Game.Tests.UI;
 public sealed class UIManagerTests : TrainingWorld
 {
     private const float Dt = 0.05f;
+
+    private sealed class FakeItemInfo : IItemInfoPanel
+    {
+        public List<(ItemData.Item Item, Action? Close)> Opened { get; } = [];
+
+        public void OpenItem(ItemData.Item item) => Opened.Add((item, null));
+
+        public void OpenItem(ItemData.Item item, Action? closeCallback) => Opened.Add((item, closeCallback));
+    }
+
+    private sealed class FakeRateUs : IRateUsPanel
+    {
+        public List<string> Calls { get; } = [];
+
+        public void ShowRateUsWindow() => Calls.Add("when due");
+
+        public void ShowRateUsWindowForcibly() => Calls.Add("forcibly");
+    }
 
     private UIManager Ui => UIManager.Instance;
 
@@ -182,6 +201,103 @@ public sealed class UIManagerTests : TrainingWorld
         Assert.Equal(["second"], done);
         Assert.Null(Ui.onCompleteBlackScreen);
         Assert.False(Ui.blackScreen!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("blink")]
+    [InlineData("fade in")]
+    [InlineData("fade out")]
+    public void A_new_fade_leaves_the_running_blink_its_swap_and_its_end(string second)
+    {
+        StartTraining();
+        var done = new List<string>();
+        Ui.SetBlackScreenBlink(() => done.Add("swap"), () => done.Add("end"));
+        Run(0.3f, Dt);
+
+        switch (second)
+        {
+            case "blink":
+                Ui.SetBlackScreenBlink(() => done.Add("second swap"), () => done.Add("second end"));
+                break;
+            case "fade in":
+                Ui.SetBlackScreen(true, null);
+                break;
+            default:
+                Ui.SetBlackScreen(false, () => done.Add("faded out"));
+                break;
+        }
+        Run(2f, Dt);
+
+        string[] expected = second switch
+        {
+            "blink" => ["swap", "second swap", "end", "second end"],
+            "fade in" => ["swap", "end"],
+            _ => ["swap", "faded out", "end"],
+        };
+        Assert.Equal(expected, done);
+        Assert.False(Ui.blackScreen!.gameObject.activeSelf);
+        Assert.False(Ui.IsFading);
+    }
+
+    [Fact]
+    public void A_blink_started_behind_a_black_cover_keeps_it_black()
+    {
+        StartTraining();
+        var alphas = new List<float>();
+        Ui.SetBlackScreenBlink(() => Ui.SetBlackScreenBlink(null, null), null);
+        for (var i = 0; i < 40; i++)
+        {
+            Frame(Dt);
+            alphas.Add(Ui.BlackScreenAlpha);
+        }
+
+        var black = alphas.FindIndex(a => a >= 1f);
+        var clear = alphas.FindLastIndex(a => a >= 1f);
+        Assert.All(alphas[black..clear], a => Assert.Equal(1f, a, 4));
+        Assert.Equal(0f, alphas[^1]);
+    }
+
+    [Fact]
+    public void Item_info_requests_reach_the_item_panel_with_their_close_action()
+    {
+        StartTraining();
+        var panel = new FakeItemInfo();
+        var head = new ItemHead { name = "cap" };
+        var body = new ItemBody { name = "vest" };
+        Action close = () => { };
+        Ui.OpenItemInfo(head);
+
+        Ui._itemInfo = panel;
+        Ui.OpenItemInfo(head);
+        Ui.OpenItemInfo(body, close);
+
+        Assert.Equal([(head, null), (body, close)], panel.Opened);
+    }
+
+    [Fact]
+    public void Rating_requests_go_to_the_rate_us_panel_forcibly_or_when_due()
+    {
+        StartTraining();
+        Ui.RequestRating(true);
+        var rate = new FakeRateUs();
+        Ui._ratesPanel = rate;
+
+        Ui.RequestRating(false);
+        Ui.RequestRating(true);
+
+        Assert.Same(rate, Ui.RateUsPanel);
+        Assert.Equal(["when due", "forcibly"], rate.Calls);
+    }
+
+    [Fact]
+    public void The_window_closer_is_the_back_key_stack_of_the_screens()
+    {
+        StartTraining();
+        Assert.Same(WindowStack.Of(World), Ui.windowCloser);
+
+        Ui.ShowAdsErrorMessage();
+        Assert.True(Ui.windowCloser!.CloseTopmost());
+        Assert.False(Ui.AdsErrorMessage!.IsShown);
     }
 
     [Fact]

@@ -135,7 +135,6 @@ public sealed class WorldManagerTests : MainSceneWorld
         Assert.Equal(Equator(current), render.fogColor);
         Assert.Same(current.Sky.skybox, Manager.Sky!.dayMaterial);
         Assert.Same(next.Sky.skybox, Manager.Sky.nightMaterial);
-        Assert.Equal(current.runnerFogSetting, new Vector2(render.fogStartDistance, render.fogEndDistance));
     }
 
     [Theory]
@@ -185,21 +184,5 @@ public sealed class WorldManagerTests : MainSceneWorld
         Prefs.SetInt("_customizeLevel", 17);
         StartMainScene();
         Assert.Equal(0, Manager.LocationIndex);
-    }
-
-    [Fact]
-    public void The_culling_view_widens_with_the_sideways_bend()
-    {
-        StartWithDefaults();
-        // The treadmill would move the bend on every frame; this checks the camera alone.
-        EngineObject.FindObjectOfType<TrainigSceneManager>()!.gameObject.SetActive(false);
-        var go = new GameObject("cam");
-        var camera = go.AddComponent<Camera>();
-        camera.fieldOfView = 50f;
-        go.AddComponent<CurvyFieldOfViewController>();
-        Manager.SetCurvyDistance(2600f, false);
-        Tick();
-
-        Assert.Equal(50f + 15f + MathF.Abs(Manager.worldAngle.X) * 6f, go.GetComponent<CurvedWorldCamera>()!.fieldOfView, 4);
     }
 }

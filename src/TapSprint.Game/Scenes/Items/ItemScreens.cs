@@ -1,8 +1,6 @@
-using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Game.Items;
-using TapSprint.Game.Progression;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
 using TapSprint.Game.UI.Store;
@@ -13,8 +11,7 @@ namespace TapSprint.Game.Scenes.Items;
 /// <summary>
 /// Puts the item screens into the main scene: the item info panel, the store (reached through the
 /// training scene's store camera, and left back to training), the chest screen, the money wheel,
-/// the power-reward widget and the wheel's offer on the training screen, the badges that point to
-/// new items and spare keys, and the stage that draws every item's icon once.
+/// the power-reward widget and the wheel's offer on the training screen, and the stage that draws every item's icon once.
 /// </summary>
 public static class ItemScreens
 {
@@ -29,7 +26,7 @@ public static class ItemScreens
         new GameObject(nameof(ItemIconStage)).AddComponent<ItemIconStage>().art = CharacterArt.Instance;
         KeepStagesOffTheMainCamera();
 
-        screens.ItemInfo = ItemInfoBuilder.Build();
+        screens._itemInfo = ItemInfoBuilder.Build();
         var store = StoreScreenBuilder.Build();
         screens.storePanel = store;
         var chest = ChestScreenBuilder.Build();
@@ -50,11 +47,6 @@ public static class ItemScreens
             var offer = training.gameObject.AddComponent<WheelOffer>();
             offer._wheel = wheel;
             offer._resultText = result;
-            if (training.StoreButton is { } storeButton)
-            {
-                var size = storeButton.GetComponent<Engine.UI.RectTransform>()?.sizeDelta ?? new Vector2(200, 180);
-                WidgetTemplates.CreateBadge(storeButton.transform, UpgradeNotification.Target.All, new Vector2(size.X / 2f - 16, size.Y / 2f - 16));
-            }
         }
     }
 

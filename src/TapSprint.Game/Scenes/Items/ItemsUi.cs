@@ -3,6 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
 using TapSprint.Engine.UI.Drawing;
+using TapSprint.Game.Audio;
 using TapSprint.Game.UI;
 
 namespace TapSprint.Game.Scenes.Items;
@@ -54,6 +55,7 @@ internal static class ItemsUi
         image.outlineColor = Darker(Darker(color));
         var button = image.gameObject.AddComponent<Button>();
         button.pressScale = 0.92f;
+        image.gameObject.AddComponent<UISpeaker>();
         if (text.Length > 0)
         {
             var label = UIFactory.CreateLabel("Label", image.transform, text, fontSize, Color.white);

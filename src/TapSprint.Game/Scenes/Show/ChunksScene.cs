@@ -40,7 +40,6 @@ public static class ChunksScene
         camera.transform.rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.2f, 0f);
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 60f;
-        camera.AddComponent<CurvyFieldOfViewController>();
 
         // The treadmill's pieces run along its +Z; turned round, they come towards the camera.
         var treadmill = new GameObject("Treadmill");

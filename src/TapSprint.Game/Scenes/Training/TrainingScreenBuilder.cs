@@ -6,6 +6,7 @@ using TapSprint.Engine.UI;
 using TapSprint.Engine.UI.Drawing;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
+using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
 using TapSprint.Game.UI.Training;
@@ -101,6 +102,7 @@ public static class TrainingScreenBuilder
         var keys = Pill("Keys", p, new Vector2(220, 120), new Vector2(420, 850));
         Icon("Icon", keys.transform, Icons.Key, 84, new Vector2(-52, 0), Palette.KeyGold);
         parts.keysText = Label("Text", Area("Value", keys.transform, new Vector2(110, 120), new Vector2(50, 0)), "0", 72);
+        keys.gameObject.AddComponent<KeyWriter>().text = parts.keysText;
     }
 
     private static void SpeedDial(Transform p, TrainingPanelParts parts)
@@ -134,7 +136,13 @@ public static class TrainingScreenBuilder
         var needle = UIFactory.CreateElement("Needle", body, new Vector2(10, 10));
         Rounded("Blade", needle.transform, new Vector2(16, 140), new Vector2(0, 62), Palette.Red, 8);
         Circle("Cap", body, 44, Vector2.Zero, Color.white);
-        var speed = Label("Speed", Area("SpeedArea", body, new Vector2(300, 100), new Vector2(0, -72)), "0", 80);
+        // The label's decimal comes in a fixed small size tag, so the label is drawn at a fifth of
+        // its size and scaled up: the whole part reads 80 high and the decimal beside it 40.
+        const float labelScale = 5f;
+        var speedArea = Area("SpeedArea", body, new Vector2(300, 100) / labelScale, new Vector2(0, -72));
+        speedArea.localScale = new Vector3(labelScale, labelScale, 1f);
+        var speed = Label("Speed", speedArea, "0", 80 / labelScale);
+        speed.outlineWidth /= labelScale;
         speed.color = Palette.SpeedCyan;
         Label("Unit", Area("UnitArea", body, new Vector2(200, 50), new Vector2(0, -124)), "km/h", 36);
 
@@ -229,6 +237,8 @@ public static class TrainingScreenBuilder
         store.onClick += panel.OnClickOpenStore;
         parts.storeButton = store;
         parts.storeLockIcon = Padlock(store.transform);
+        // new items and keys for chests both wait in the store
+        parts.storeBadge = WidgetTemplates.CreateBadge(store.transform, UpgradeNotification.Target.All, new Vector2(84, 74));
 
         var coach = CardButton("CoachButton", p, new Vector2(200, 200), new Vector2(-410, -300), Palette.Secondary, "COACH", 44);
         coach.onClick += panel.OnClickGetTrainer;
@@ -238,7 +248,14 @@ public static class TrainingScreenBuilder
         fill.fillAmount = 0f;
         fill.transform.SetSiblingIndex(0);
         parts.coachFill = fill;
-        parts.coachAdMarker = PlayBadge(coach.transform, new Vector2(82, 82)).gameObject;
+        // the ad mark reads "free" while the first coach has not been taken
+        var adMark = WidgetTemplates.CreateAdsIcon(coach.transform, new Vector2(60, 100));
+        parts.coachAdMarker = adMark.gameObject;
+        var bonus = coach.gameObject.AddComponent<BonusButton>();
+        bonus._progressBar = fill;
+        bonus._adsMarker = adMark;
+        bonus._placement = RewardedPlacement.get_coach_buff;
+        parts.coachBonus = bonus;
         parts.coachButton = coach;
         coach.gameObject.SetActive(false);
 
@@ -260,7 +277,7 @@ public static class TrainingScreenBuilder
 
     private static void Card(Transform row, string title, string glyph, Color iconColor, UpgradeObject upgrade, ValueType type, float x)
     {
-        var button = CardButton(title + "Upgrade", row, new Vector2(320, 400), new Vector2(x, 0), Palette.Primary, "", 1);
+        var button = CardButton(title + "Upgrade", row, new Vector2(320, 400), new Vector2(x, 0), Palette.Primary, "", 1, speaks: false);
         var t = button.transform;
         Label("Title", Area("TitleArea", t, new Vector2(300, 60), new Vector2(0, 150)), title, 44);
         var icon = Circle("Icon", t, 110, new Vector2(0, 66), iconColor);
@@ -322,7 +339,7 @@ public static class TrainingScreenBuilder
         badge.gameObject.SetActive(false);
     }
 
-    private static Button CardButton(string name, Transform parent, Vector2 size, Vector2 position, Color color, string text, float fontSize)
+    private static Button CardButton(string name, Transform parent, Vector2 size, Vector2 position, Color color, string text, float fontSize, bool speaks = true)
     {
         var image = Rounded(name, parent, size, position, color, MathF.Min(size.X, size.Y) * 0.25f);
         image.raycastTarget = true;
@@ -332,6 +349,8 @@ public static class TrainingScreenBuilder
         image.outlineColor = Darker(Darker(color));
         var button = image.gameObject.AddComponent<Button>();
         button.pressScale = 0.92f;
+        // upgrade cards speak with their own buy and fail sounds, so their speaker stays unbound
+        image.gameObject.AddComponent<UISpeaker>().speakElement = speaks ? UISpeaker.SpeakElement.Button : UISpeaker.SpeakElement.None;
         if (text.Length > 0)
         {
             Label("Label", image.transform, text, fontSize);

@@ -19,7 +19,7 @@ namespace TapSprint.Game.UI.Items;
 /// bonuses, a row per buff, and the equip or take-off button. The only place items are worn or
 /// taken off; it closes after either.
 /// </summary>
-public sealed class ItemInfoPanel : UIPanel
+public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
 {
     public const string UiLayerName = "UI";
 

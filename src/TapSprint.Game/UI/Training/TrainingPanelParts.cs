@@ -1,6 +1,7 @@
 using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Progression;
 using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.UI.Training;
@@ -23,10 +24,12 @@ public sealed class TrainingPanelParts
     public AudioClip? paymentSound;
     public TapTutorial? tapTutorial;
     public Button? coachButton;
+    public BonusButton? coachBonus;
     public Image? coachFill;
     public GameObject? coachAdMarker;
     public Button? storeButton;
     public Image? storeLockIcon;
+    public UpgradeNotification? storeBadge;
     public Button? raceButton;
     public Image? raceLockIcon;
     public GiftButton? giftButton;

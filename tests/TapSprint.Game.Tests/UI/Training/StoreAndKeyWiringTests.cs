@@ -1,5 +1,6 @@
 using TapSprint.Engine.Core;
 using TapSprint.Game.Core;
+using TapSprint.Game.Progression;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI.Widgets;
 
@@ -14,6 +15,37 @@ public sealed class StoreAndKeyWiringTests : TrainingScreenWorld
         PlayerData.Instance.RaceNumber = 1;
         Panel.SetActive(false);
         Panel.SetActive(true);
+    }
+
+    [Fact]
+    public void The_keys_pill_shows_the_stored_keys_and_follows_every_change()
+    {
+        Prefs.SetInt("key", 3);
+        Open();
+        Assert.Equal("3", Parts.keysText!.text);
+
+        PlayerData.Instance.Keys = 4;
+        Assert.Equal("4", Parts.keysText.text);
+
+        Panel.SetActive(false);
+        PlayerData.Instance.Keys = 0;
+        Panel.SetActive(true);
+        Assert.Equal("0", Parts.keysText.text);
+    }
+
+    [Fact]
+    public void The_store_button_wears_a_badge_while_keys_or_new_items_wait()
+    {
+        Open();
+        var badge = Parts.storeButton!.GetComponentsInChildren<UpgradeNotification>(includeInactive: true).Single();
+        Assert.Equal(UpgradeNotification.Target.All, badge.WatchedTarget);
+        Assert.False(badge._base!.activeSelf);
+
+        PlayerData.Instance.Keys = 1;
+        Assert.True(badge._base.activeSelf);
+
+        PlayerData.Instance.Keys = 0;
+        Assert.False(badge._base.activeSelf);
     }
 
     [Fact]

@@ -1,9 +1,13 @@
+using System.Globalization;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Storage;
+using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.Services;
 using TapSprint.Game.Training;
+using TapSprint.Game.UI;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
 using ValueType = TapSprint.Game.Progression.UpgradeCharacterValue.ValueType;
@@ -28,6 +32,44 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
         Clicker.Stamina = 7.5f;
         Assert.Equal("<color=#09CB2C>$</color>1234", Parts.moneyText.text);
         Assert.StartsWith("8/", Parts.staminaBar._text.text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void After_a_slow_start_the_stamina_bar_settles_at_full_and_never_reads_over_it(int staminaLevel)
+    {
+        PlayerData_Levels(0, staminaLevel, 0);
+        StartMainScene();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            // the first frames of a launch are long ones
+            Tick(frame < 4 ? 1f / 3f : 1f / 60f);
+            var shown = Parts.staminaBar!._text!.text.Split('/');
+            Assert.True(int.Parse(shown[0], CultureInfo.InvariantCulture) <= int.Parse(shown[1], CultureInfo.InvariantCulture), $"frame {frame} reads {shown[0]}/{shown[1]}");
+            Assert.InRange(Clicker.StaminaFill, 0f, 1f);
+        }
+        Assert.Equal(Clicker.Character!.StaminaComplete, Clicker.Stamina);
+    }
+
+    [Fact]
+    public void The_speed_dial_draws_its_decimal_beside_the_number_no_smaller_than_the_unit()
+    {
+        Open();
+        var dial = Parts.speedometer!;
+        var label = dial._maxSpeedText!;
+        var unit = dial.GetComponentsInChildren<Text>().Single(t => t.text == "km/h");
+        Assert.Equal("10" + UISpeedometr.DecimalTag + "0", label.text);
+
+        var glyphs = label.GetLayout().Glyphs;
+        Assert.Equal("10.0", string.Concat(glyphs.Select(g => g.Char)));
+        Assert.All(glyphs, g => Assert.Equal(0, g.Line));
+        var scale = label.transform.lossyScale.X;
+        var unitSize = unit.fontSize * unit.transform.lossyScale.X;
+        Assert.True(glyphs[^1].Size * scale >= unitSize, $"the decimal is drawn at {glyphs[^1].Size * scale}, the unit at {unitSize}");
+        Assert.True(glyphs[0].Size * scale > glyphs[^1].Size * scale, "the whole part stays the big figure");
     }
 
     [Theory]
@@ -112,6 +154,34 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
     }
 
     [Fact]
+    public void Without_a_race_rig_the_race_press_blinks_black_once()
+    {
+        Open();
+        RaceLauncher.Instance.raceTemplate = null;
+        Buy(ValueType.Speed);
+        Buy(ValueType.Stamina);
+        Buy(ValueType.Income);
+        var screens = UIManager.Instance;
+
+        Panel.OnClickOpenStartRace();
+        var alphas = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            Tick(0.05f);
+            alphas.Add(screens.BlackScreenAlpha);
+        }
+
+        var top = alphas.IndexOf(alphas.Max());
+        Assert.Equal(1f, alphas[top], 4);
+        for (var i = 1; i < alphas.Count; i++)
+        {
+            Assert.True(i <= top ? alphas[i] >= alphas[i - 1] : alphas[i] <= alphas[i - 1], $"the cover turns back at frame {i}: {string.Join(" ", alphas)}");
+        }
+        Assert.Equal(0f, alphas[^1]);
+        Assert.False(screens.IsFading);
+    }
+
+    [Fact]
     public void A_returning_player_with_three_upgrades_and_no_win_finds_the_cards_dimmed()
     {
         PlayerData_Levels(1, 1, 1);
@@ -163,6 +233,28 @@ public sealed class TrainingPanelTests : TrainingScreenWorld
         Assert.Equal(0f, Parts.coachFill.fillAmount);
         Assert.True(Parts.coachAdMarker.activeSelf);
         Assert.False(Parts.coachButton.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_coach_button_reads_free_until_the_first_coach_is_taken()
+    {
+        Open();
+        var offer = AdController.Instance;
+        var bonus = Parts.coachButton!.GetComponent<BonusButton>();
+        Assert.NotNull(bonus);
+        Assert.Equal(RewardedPlacement.get_coach_buff, bonus.Placement);
+        var mark = bonus._adsMarker!;
+
+        offer.OnCoachTimerEnd?.Invoke(true);
+        Assert.True(Parts.coachButton.gameObject.activeSelf);
+        Assert.True(mark._freeText!.activeInHierarchy);
+        Assert.False(mark._icon!.activeInHierarchy);
+
+        DatePicker.Instance.LastCoachClick = Clock.NowSecond;
+        offer.OnCoachTimerEnd?.Invoke(false);
+        offer.OnCoachTimerEnd?.Invoke(true);
+        Assert.False(mark._freeText.activeInHierarchy);
+        Assert.True(mark._icon.activeInHierarchy);
     }
 
     [Fact]
