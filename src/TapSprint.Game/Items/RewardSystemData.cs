@@ -140,7 +140,8 @@ public sealed class RewardSystemData : IContentRecord
         var saves = Saves;
         // the index starts at -1, so this always announces the target and writes it back
         Index = saves.Load(IndexKey, 0);
-        KeyPoint = saves.Load(KeyPointKey, 0);
+        // without a saved point the authored one counts, so the key after it comes a period later
+        KeyPoint = saves.Load(KeyPointKey, keyReward.point);
     }
 
     /// <summary>Grants the milestone due at the current won-race count, if any: one per call.</summary>

@@ -54,10 +54,8 @@ public static class ChestScreenBuilder
             var back = UIFactory.CreateStretched("Backdrop", p).gameObject.AddComponent<Image>();
             back.color = Night;
             back.raycastTarget = false;
-            var glow = ItemsUi.Circle("Glow", p, 1500, new Vector2(0, 150), Dusk.WithAlpha(0.9f));
-            var rays = Rays(p, panel);
-            panel.transitionRepeater = rays;
-            panel.colorImages = [.. panel.colorImages, glow];
+            ItemsUi.Circle("Glow", p, 1500, new Vector2(0, 150), Dusk.WithAlpha(0.9f));
+            panel.transitionRepeater = Rays(p, panel);
 
             var picture = UIFactory.CreateElement("ChestView", p, new Vector2(1080, 1080), new Vector2(0, 170)).gameObject.AddComponent<RawImage>();
             picture.textureId = StageTexture;
@@ -123,14 +121,15 @@ public static class ChestScreenBuilder
             WidgetTemplates.FillItemCell(rect, new Vector2(CardSize - 16f), Item.Type.Head);
             rect.sizeDelta = new Vector2(CardSize - 16f);
         });
-        var marker = UIFactory.CreateElement("Marker", content.transform, new Vector2(CardSize + 12, CardSize + 36));
-        var frame = marker.gameObject.AddComponent<Image>();
-        frame.shape = ImageShape.RoundedRectangle;
-        frame.cornerRadius = 50;
-        frame.color = Color.clear;
-        frame.outlineColor = Palette.KeyGold;
-        frame.outlineWidth = 12;
-        frame.raycastTarget = false;
+        // a gold plate behind the slot under the pointer: the card that stops there sits on it
+        var marker = UIFactory.CreateElement("Marker", content.transform, new Vector2(CardSize + 14, CardSize + 34));
+        var plate = marker.gameObject.AddComponent<Image>();
+        plate.shape = ImageShape.RoundedRectangle;
+        plate.cornerRadius = 56;
+        plate.color = Palette.KeyGold;
+        plate.outlineColor = Color.white;
+        plate.outlineWidth = 6;
+        plate.raycastTarget = false;
         panel._rollBase = marker;
         var arrow = ItemsUi.Icon("Pointer", p, Icons.ArrowDown, 110, new Vector2(0, StripY + CardSize / 2f + 70), Palette.KeyGold);
         panel.colorImages = [.. panel.colorImages, arrow];

@@ -79,6 +79,8 @@ public static class ItemInfoBuilder
             layout.padding = new RectOffset(0, 0, 0, 0);
             layout.childAlignment = TextAnchor.UpperCenter;
             layout.childForceExpandHeight = false;
+            // the panel places the rows itself, by the group's spacing and margin
+            layout.enabled = false;
             panel._baseBusterFieldBase = layout;
             panel._preffBusterItemField = BuffRow();
 

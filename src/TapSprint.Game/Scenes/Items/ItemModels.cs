@@ -101,6 +101,7 @@ public static class ItemModels
     {
         ItemTransport t when t.transportType is TransportType.Boots => Vector3.Normalize(new Vector3(0.8f, 0.55f, 1f)),
         ItemTransport => Vector3.Normalize(new Vector3(1f, 0.45f, 0.7f)),
+        ItemHead => Vector3.Normalize(new Vector3(0.35f, 0.6f, 1f)),
         _ => Vector3.Normalize(new Vector3(0.35f, 0.25f, 1f)),
     };
 

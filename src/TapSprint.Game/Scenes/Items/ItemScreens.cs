@@ -1,3 +1,4 @@
+using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Game.Items;
@@ -37,6 +38,7 @@ public static class ItemScreens
         if (EngineObject.FindObjectOfType<TrainigSceneManager>() is { } stage)
         {
             store.closeStoreCamera = () => ShowRunView(stage);
+            FrameStoreView(stage);
         }
         new GameObject(nameof(StoreScreenSwitch)).AddComponent<StoreScreenSwitch>().Bind(screens.menu, store, chest);
 
@@ -62,6 +64,28 @@ public static class ItemScreens
         {
             run.enabled = true;
         }
+    }
+
+    /// <summary>
+    /// The store camera's view: the runner whole, between the stats on top and the tab row below,
+    /// from far enough round to the side that the treadmill's front sign stands clear of it.
+    /// </summary>
+    public static readonly Vector3 StoreViewOffset = new(3.6f, 1.4f, 5.7f);
+
+    public static readonly Vector3 StoreViewTarget = new(0f, 0.3f, 0f);
+
+    private static void FrameStoreView(TrainigSceneManager stage)
+    {
+        if (stage._storeCam is not { } camera || stage.Character is not { } runner)
+        {
+            return;
+        }
+        var look = new GameObject("StoreLook");
+        look.transform.SetParent(runner.transform, false);
+        look.transform.localPosition = StoreViewTarget;
+        camera.followOffset = StoreViewOffset;
+        camera.LookAt = look.transform;
+        camera.fieldOfView = 45f;
     }
 
     // The item stages stand far below the world on their own layer; the game's view leaves that layer out.

@@ -20,10 +20,10 @@ public static class RollButtonBuilder
         {
             var button = ItemsUi.CardButton("RollButton", parent, size, position, Palette.Primary);
             var t = button.transform;
-            ItemsUi.Label("Caption", t, caption, 64, new Vector2(size.X * 0.6f, size.Y), new Vector2(-size.X * 0.14f, 0));
+            ItemsUi.Label("Caption", t, caption, caption.Length > 5 ? 52 : 64, new Vector2(size.X * 0.58f, size.Y), new Vector2(-size.X * 0.18f, 0));
 
-            var keys = ItemsUi.Area("Keys", t, new Vector2(size.X * 0.36f, size.Y), new Vector2(size.X * 0.3f, 0));
-            var keyPill = ItemsUi.Rounded("KeyPill", keys, new Vector2(size.X * 0.32f, size.Y * 0.62f), Vector2.Zero, Palette.Ink.WithAlpha(0.45f));
+            var keys = ItemsUi.Area("Keys", t, new Vector2(size.X * 0.36f, size.Y), new Vector2(size.X * 0.31f, 0));
+            var keyPill = ItemsUi.Rounded("KeyPill", keys, new Vector2(size.X * 0.3f, size.Y * 0.62f), Vector2.Zero, Palette.Ink.WithAlpha(0.45f));
             ItemsUi.Icon("Key", keyPill.transform, Icons.Key, size.Y * 0.5f, new Vector2(-size.X * 0.05f, 0), Palette.KeyGold);
             ItemsUi.Label("Price", keyPill.transform, "1", 52, new Vector2(60, 80), new Vector2(size.X * 0.09f, 0));
 

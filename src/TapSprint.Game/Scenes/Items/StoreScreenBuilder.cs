@@ -176,13 +176,11 @@ public static class StoreScreenBuilder
         panel._itemButtonBase = column.transform;
         panel._buttonWidth = 170f;
         panel._firstButtonPosition = new Vector2(0, 190);
-        var border = UIFactory.CreateElement("Border", column.transform, new Vector2(196, 196), new Vector2(0, 190));
+        var border = UIFactory.CreateElement("Border", column.transform, new Vector2(206, 206), new Vector2(0, 190));
         var frame = border.gameObject.AddComponent<Image>();
         frame.shape = ImageShape.RoundedRectangle;
-        frame.cornerRadius = 48;
-        frame.color = Color.clear;
-        frame.outlineColor = Palette.KeyGold;
-        frame.outlineWidth = 10;
+        frame.cornerRadius = 52;
+        frame.color = Palette.KeyGold;
         frame.raycastTarget = false;
         panel._borderForButton = border;
         panel._itemButtonPreff = CardTemplate(Item.Type.Transport, 170f);

@@ -34,6 +34,7 @@ public static class ItemsShowcase
         {
             scenes.Register(name, scene =>
             {
+                ItemsShowcaseDriver.Prepare(World.Current, name);
                 MainScene.Build(scene);
                 new GameObject(nameof(ItemsShowcaseDriver)).AddComponent<ItemsShowcaseDriver>().show = name;
             });

@@ -30,37 +30,40 @@ public sealed class ItemsShowcaseDriver : Behaviour
 
     private static ItemData Items => CharacterManager.Instance.itemData;
 
-    protected override void Awake()
+    /// <summary>
+    /// The record the showcases start from, written before the main scene reads it: three keys,
+    /// one won race (its milestone taken, except where the flight is the point), the store seen,
+    /// a third of the hats and outfits owned and the first skates unlocked.
+    /// </summary>
+    public static void Prepare(World world, string show)
     {
-        var data = PlayerData.Instance;
-        data.Keys = 3;
-        data.RaceNumber = 1;
-        var saves = World.GetRequiredService<SaveFileStore>();
-        // the first milestone is taken already, except where the flight is the point
+        ArgumentNullException.ThrowIfNull(world);
+        var prefs = world.GetRequiredService<KeyValueStore>();
+        prefs.SetInt("key", 3);
+        prefs.SetInt("lvl", show == ItemsShowcase.Reward ? 0 : 1);
+        var saves = world.GetRequiredService<SaveFileStore>();
+        using var batch = saves.Batch();
         saves.Save(RewardSystemData.IndexKey, show == ItemsShowcase.Reward ? 0 : 1);
-        if (show == ItemsShowcase.Reward)
-        {
-            data.RaceNumber = 0;
-        }
-        var items = Items;
+        saves.Save(UIPanelTraining.StoreKey, true);
+        var items = ItemData.LoadAsset();
         for (var i = 1; i < items.heads.Length; i += 3)
         {
-            items.heads[i].have = true;
+            saves.Save(ItemData.HeadKey(i), true);
         }
         for (var i = 1; i < items.bodys.Length; i += 3)
         {
-            items.bodys[i].have = true;
+            saves.Save(ItemData.BodyKey(i), true);
         }
-        var asphalt = items.transports.grounds[0];
-        asphalt.locked = false;
-        asphalt.groupTransports[1].locked = false;
-        asphalt.groupTransports[0].transports[3].have = true;
-        asphalt.groupTransports[1].transports[0].have = true;
-        asphalt.groupTransports[1].transports[4].have = true;
-        items.heads[^2].have = true;
-        items.heads[^2].newItem = true;
-        items.bodys[^1].have = true;
+        saves.Save(ItemData.HeadKey(items.heads.Length - 2), true);
+        saves.Save(ItemData.BodyKey(items.bodys.Length - 1), true);
+        saves.Save(ItemData.GroupKey(nameof(GroundType.Asphalt)), false);
+        saves.Save(ItemData.GroupKey(nameof(TransportType.Skate)), false);
+        saves.Save(ItemData.TransportItemKey(TransportType.Boots, 3), true);
+        saves.Save(ItemData.TransportItemKey(TransportType.Skate, 0), true);
+        saves.Save(ItemData.TransportItemKey(TransportType.Skate, 4), true);
     }
+
+    protected override void Awake() => Items.heads[^2].newItem = true;
 
     protected override void Update()
     {
@@ -163,7 +166,8 @@ public sealed class ItemsShowcaseDriver : Behaviour
             {
                 _finishAt = t;
             }
-            if ((show == ItemsShowcase.ChestBurst && t - _finishAt > 0.45f) || (show == ItemsShowcase.ChestGranted && t - _finishAt > 1.4f))
+            var capOpen = chest.chestCap is { } cap && Engine.Mathematics.Quat.ToEuler(cap.localRotation).Z > 60f;
+            if ((show == ItemsShowcase.ChestBurst && capOpen) || (show == ItemsShowcase.ChestGranted && t - _finishAt > 1.4f))
             {
                 Hold();
             }

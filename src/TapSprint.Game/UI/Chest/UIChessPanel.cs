@@ -47,7 +47,7 @@ public sealed class UIChessPanel : UIPanel
     internal float _startSpeed = 100f;
     internal float _speed = 100f;
     internal float _speedBoost = 50f;
-    public Curve curveScale = Curve.Linear(0f, 1f, 1f, 1.3f);
+    public Curve curveScale = Curve.Linear(0f, 0.9f, 1f, 1.15f);
     public Curve clickProgress = Curve.Linear(0f, 0f, 12f, 1f);
     public Gradient colors = Gradient.Between(Palette.Common, Palette.Legendary);
 
@@ -425,7 +425,7 @@ public sealed class UIChessPanel : UIPanel
                 {
                     return;
                 }
-                right.Item = item;
+                ShowOnCard(right, item);
                 _rewardUiEllement = right;
                 _roll = false;
                 return;
@@ -463,7 +463,8 @@ public sealed class UIChessPanel : UIPanel
         if (_highlight is not null)
         {
             var glow = Mathf.Clamp01(_highlightGlow / 3f);
-            _highlight.emissionColor = new Color(c.r * 2f * glow * 0.35f, c.g * 2f * glow * 0.35f, c.b * 2f * glow * 0.35f, 1f);
+            // the glow colour is twice the charge colour; the wood only takes a share of it
+            _highlight.emissionColor = new Color(c.r * 2f * glow * 0.2f, c.g * 2f * glow * 0.2f, c.b * 2f * glow * 0.2f, 1f);
         }
         if (_shadow is not null)
         {
@@ -537,7 +538,7 @@ public sealed class UIChessPanel : UIPanel
             index = groups - 1;
         }
         var group = _itemsRare[index];
-        card.Item = group[GameServices.Rng.Range(0, group.Length)];
+        ShowOnCard(card, group[GameServices.Rng.Range(0, group.Length)]);
     }
 
     private void StartOpening()
@@ -724,13 +725,13 @@ public sealed class UIChessPanel : UIPanel
             {
                 rect.anchoredPosition = new Vector2(start + k * CardWidth, rect.anchoredPosition.Y);
             }
-            card.Item = items.GetRandomClosedItem();
+            ShowOnCard(card, items.GetRandomClosedItem());
             _ellementList.Add(card);
         }
         _secondUiEllement = _ellementList[^1];
         _rewardUiEllement = _ellementList[^1];
-        // the marker draws over the cards
-        _rollBase?.transform.SetAsLastSibling();
+        // the marker is the slot the cards pass over
+        _rollBase?.transform.SetAsFirstSibling();
     }
 
     private void ResetHolder()
@@ -768,19 +769,22 @@ public sealed class UIChessPanel : UIPanel
         }
     }
 
+    // Only the hue follows the charge: each picture keeps its own see-through.
     private void Tint(Color c, float fraction)
     {
         for (var i = 0; i < colorImages.Length; i++)
         {
-            colorImages[i].color = Color.Lerp(colorImages[i].color, c, fraction);
+            var now = colorImages[i].color;
+            colorImages[i].color = Color.Lerp(now, c.WithAlpha(now.a), fraction);
         }
         for (var i = 0; i < colorSprites.Length; i++)
         {
-            colorSprites[i].color = Color.Lerp(colorSprites[i].color, c, fraction);
+            var now = colorSprites[i].color;
+            colorSprites[i].color = Color.Lerp(now, c.WithAlpha(now.a), fraction);
         }
         for (var i = 0; i < colorParticles.Length; i++)
         {
-            colorParticles[i].startColor = c;
+            colorParticles[i].startColor = c.WithAlpha(colorParticles[i].startColor.a);
         }
     }
 
@@ -798,6 +802,17 @@ public sealed class UIChessPanel : UIPanel
         if (_legenddaryText is not null)
         {
             _legenddaryText.text = "<size=30>" + left.ToString(CultureInfo.InvariantCulture) + " TO </size><color=#FFEE00><wave>LEGENDARY";
+        }
+    }
+
+    // The strip shows what a chest may give, so its cards carry no lock and no owned-or-not tint.
+    private static void ShowOnCard(UIItemElement card, Item? shown)
+    {
+        card.Item = shown;
+        card.SetFullLock(false);
+        if (card.icon is { } icon)
+        {
+            icon.color = Color.white;
         }
     }
 

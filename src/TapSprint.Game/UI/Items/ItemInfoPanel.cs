@@ -234,11 +234,11 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
 
     private void ShowPreview(Item item)
     {
+        // the model is fitted at full size; the stage grows in from nothing afterwards
+        _grow?.Kill();
         if (_item3dBase is { } stage)
         {
-            stage.localScale = Vector3.Zero;
-            _grow?.Kill();
-            _grow = stage.TweenScale(Vector3.One, PreviewGrow).SetEase(Ease.Back).SetTarget(stage);
+            stage.localScale = Vector3.One;
         }
         var art = _art ?? _bodyCustomize?._art;
         switch (item)
@@ -253,6 +253,11 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
             case ItemHead head when head.hatModel is { Length: > 0 } model && art?.HatTemplate(model) is { } hat:
                 itemModel = Place(hat, _headPoint);
                 break;
+        }
+        if (_item3dBase is { } grown)
+        {
+            grown.localScale = Vector3.Zero;
+            _grow = grown.TweenScale(Vector3.One, PreviewGrow).SetEase(Ease.Back).SetTarget(grown);
         }
     }
 
@@ -316,6 +321,13 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
             var row = Instantiate<UIBusterItemField>(template, list.transform);
             row.Init(bust, Items);
             rowHeight = row.RectField?.sizeDelta.Y ?? rowHeight;
+            // rows stack down from the list's top by the group's spacing and margin
+            if (row.RectField is { } field)
+            {
+                field.anchorMin = field.anchorMax = new Vector2(0.5f, 1f);
+                field.pivot = new Vector2(0.5f, 1f);
+                field.anchoredPosition = new Vector2(0f, -list.padding.top - _busterList.Count * (rowHeight + list.spacing));
+            }
             _busterList.Add(row);
         }
         if (_baseRect is { } rect && _baseRectSave is { } saved)

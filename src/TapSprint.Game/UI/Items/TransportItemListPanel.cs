@@ -100,6 +100,8 @@ public sealed class TransportItemListPanel : Behaviour
                 _trasportsList.Add(grid);
             }
         }
+        // the frame is a plate the chosen button stands on
+        _borderForButton?.transform.SetAsFirstSibling();
         WhileAlive.Listen(character, static c => ref c.OnTransportChange, HandleTransportChange);
         _currentPanelType = character.GroundType;
         WriteTitle(_currentPanelType);
