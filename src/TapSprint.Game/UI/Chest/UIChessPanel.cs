@@ -177,14 +177,13 @@ public sealed class UIChessPanel : UIPanel
     protected override void Awake()
     {
         _taps = new Subscriptions(this, SubscriptionLife.WhileEnabled);
+        WhileEnabled.Listen(PlayerData.Instance, static d => ref d.OnKeyChange, OnKeyChange);
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        var data = PlayerData.Instance;
-        WhileEnabled.Listen(data, static d => ref d.OnKeyChange, OnKeyChange);
-        OnKeyChange(data.Keys);
+        OnKeyChange(PlayerData.Instance.Keys);
         Reload();
         if (_ellementList.Count == 0)
         {

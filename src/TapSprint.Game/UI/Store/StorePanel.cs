@@ -111,6 +111,18 @@ public sealed class StorePanel : UIPanel
 
     protected override void Awake()
     {
+        // while shown: the counters and the equipment, made once and put in place at every showing
+        var data = PlayerData.Instance;
+        WhileEnabled.Listen(data, static d => ref d.OnMoneyChange, HandleMoney);
+        WhileEnabled.Listen(data, static d => ref d.OnKeyChange, HandleKey);
+        if (ClickerManager.HasInstance)
+        {
+            WhileEnabled.Listen(ClickerManager.Instance, static c => ref c.OnDistanceChange, HandleDistance);
+        }
+        var character = data.Character;
+        WhileEnabled.Listen(character, static c => ref c.OnHeadChange, HeadChanged);
+        WhileEnabled.Listen(character, static c => ref c.OnBodyChange, BodyChanged);
+        WhileEnabled.Listen(character, static c => ref c.OnTransportChange, TransportChanged);
         windowControl ??= GetComponent<WindowToggle>();
         if (windowControl is { } window)
         {
@@ -167,16 +179,6 @@ public sealed class StorePanel : UIPanel
     {
         base.OnEnable();
         var data = PlayerData.Instance;
-        WhileEnabled.Listen(data, static d => ref d.OnMoneyChange, HandleMoney);
-        WhileEnabled.Listen(data, static d => ref d.OnKeyChange, HandleKey);
-        if (ClickerManager.HasInstance)
-        {
-            WhileEnabled.Listen(ClickerManager.Instance, static c => ref c.OnDistanceChange, HandleDistance);
-        }
-        var character = data.Character;
-        WhileEnabled.Listen(character, static c => ref c.OnHeadChange, HeadChanged);
-        WhileEnabled.Listen(character, static c => ref c.OnBodyChange, BodyChanged);
-        WhileEnabled.Listen(character, static c => ref c.OnTransportChange, TransportChanged);
         HandleMoney(data.Money);
         HandleKey(data.Keys);
         ChestClick(null);
