@@ -33,6 +33,9 @@ public static class ChestScreenBuilder
     public static readonly Vector3 StageOrigin = new(0f, -2500f, 0f);
 
     public const float CardSize = 220f;
+
+    /// <summary>Canvas units per unit of the strip's own space.</summary>
+    public const float StripScale = 4.4f;
     public const float StripY = -420f;
 
     private static readonly Color Night = Color.FromHex("#1A1035");
@@ -109,21 +112,26 @@ public static class ChestScreenBuilder
 
     private static void Strip(Transform p, UIChessPanel panel)
     {
-        var band = ItemsUi.Rounded("StripBand", p, new Vector2(1080, CardSize + 60), new Vector2(0, StripY), Palette.Ink.WithAlpha(0.7f), 0);
-        var content = UIFactory.CreateElement("Strip", p, new Vector2(1080, CardSize + 40), new Vector2(0, StripY));
-        content.gameObject.AddComponent<RectMask2D>();
-        panel._content = content;
-        panel._preffWidth = CardSize;
+        ItemsUi.Rounded("StripBand", p, new Vector2(1080, CardSize + 60), new Vector2(0, StripY), Palette.Ink.WithAlpha(0.7f), 0);
+        var mask = UIFactory.CreateElement("StripMask", p, new Vector2(1080, CardSize + 40), new Vector2(0, StripY));
+        mask.gameObject.AddComponent<RectMask2D>();
+        // The strip counts in its own units, StripScale canvas units each, so a chest's roll at
+        // its authored speeds runs past several cards.
+        var space = UIFactory.CreateElement("Strip", mask.transform, new Vector2(1080f / StripScale, (CardSize + 40f) / StripScale));
+        space.transform.localScale = new Vector3(StripScale, StripScale, 1f);
+        panel._content = space;
+        panel._preffWidth = CardSize / StripScale;
         panel._preffUiEllement = new Template("StripCard", root =>
         {
             var rect = root.AddComponent<RectTransform>();
-            // a little gap between cards, inside the card's own width
             WidgetTemplates.FillItemCell(rect, new Vector2(CardSize - 16f), Item.Type.Head);
-            rect.sizeDelta = new Vector2(CardSize - 16f);
+            root.transform.localScale = new Vector3(1f / StripScale, 1f / StripScale, 1f);
         });
         // a gold plate behind the slot under the pointer: the card that stops there sits on it
-        var marker = UIFactory.CreateElement("Marker", content.transform, new Vector2(CardSize + 14, CardSize + 34));
-        var plate = marker.gameObject.AddComponent<Image>();
+        var marker = UIFactory.CreateElement("Marker", space.transform, new Vector2((CardSize + 14f) / StripScale, (CardSize + 34f) / StripScale));
+        var plateRect = UIFactory.CreateElement("Plate", marker.transform, new Vector2(CardSize + 14, CardSize + 34));
+        plateRect.transform.localScale = new Vector3(1f / StripScale, 1f / StripScale, 1f);
+        var plate = plateRect.gameObject.AddComponent<Image>();
         plate.shape = ImageShape.RoundedRectangle;
         plate.cornerRadius = 56;
         plate.color = Palette.KeyGold;
@@ -133,7 +141,6 @@ public static class ChestScreenBuilder
         panel._rollBase = marker;
         var arrow = ItemsUi.Icon("Pointer", p, Icons.ArrowDown, 110, new Vector2(0, StripY + CardSize / 2f + 70), Palette.KeyGold);
         panel.colorImages = [.. panel.colorImages, arrow];
-        _ = band;
     }
 
     private static Template TapRing()
