@@ -14,6 +14,8 @@ public sealed class ChestModel
 {
     public const float BodyHeight = 0.5f;
 
+    public const float ModelScale = 0.8f;
+
     private static readonly Color Wood = Color.FromHex("#B5652B");
     private static readonly Color WoodDark = Color.FromHex("#7A3E17");
     private static readonly Color Gold = Color.FromHex("#FFC93C");
@@ -58,6 +60,9 @@ public sealed class ChestModel
         var root = ArtParts.Node(parent, "ChestBase", Vector3.Zero, Quat.Euler(0f, yaw, 0f));
         var body = ArtParts.Node(root, "Chest", Vector3.Zero);
         var bone = ArtParts.Node(body, "ChestBone", Vector3.Zero);
+        // the box and lid are a little smaller than the space the item rises through, so it clears the open lid
+        var model = ArtParts.Node(bone, "Model", Vector3.Zero);
+        model.localScale = new Vector3(ModelScale);
         var glow = new Material("ChestGlow", Color.white);
 
         var box = new MeshBuilder();
@@ -70,9 +75,9 @@ public sealed class ChestModel
         }
         box.Add(Primitives.Box(new Vector3(0.06f, 0.22f, 0.2f)), new Vector3(0.42f, -0.06f, 0f), Gold);
         box.Add(Primitives.Box(new Vector3(0.03f, 0.08f, 0.06f)), new Vector3(0.455f, -0.08f, 0f), Ink);
-        ArtParts.Part(bone, "Body", box.Build("ChestBody"), glow, Vector3.Zero, null, null, shadow: true);
+        ArtParts.Part(model, "Body", box.Build("ChestBody"), glow, Vector3.Zero, null, null, shadow: true);
 
-        var cap = ArtParts.Node(bone, "ChestCap", new Vector3(-0.4f, 0f, 0f));
+        var cap = ArtParts.Node(model, "ChestCap", new Vector3(-0.4f, 0f, 0f));
         var lid = new MeshBuilder();
         lid.Add(Primitives.Cylinder(0.4f, 1.2f, 20), new Vector3(0.4f, 0f, 0f), Quat.Euler(90f, 0f, 0f), new Vector3(1f, 1f, 0.7f), Wood);
         foreach (var z in new[] { -0.42f, 0.42f })
@@ -87,8 +92,9 @@ public sealed class ChestModel
         itemScale.localScale = Vector3.Zero;
         var sprite = new GameObject("ItemSprite").AddComponent<SpriteRenderer>();
         sprite.transform.SetParent(itemScale, false);
+        sprite.transform.localPosition = new Vector3(0f, 0.35f, 0f);
         sprite.billboard = true;
-        sprite.size = new Vector2(1.1f, 1.1f);
+        sprite.size = new Vector2(1.3f, 1.3f);
         sprite.sortingOrder = 10;
 
         ModelStaging.SetLayer(root.gameObject, layer);

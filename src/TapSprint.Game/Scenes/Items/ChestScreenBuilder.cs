@@ -195,7 +195,7 @@ public static class ChestScreenBuilder
 
         panel.witherParticle = Sparkles(stage.transform, layer);
         panel.backShineParticle = Glow(stage.transform, layer, "BackShine", new Vector3(0f, 0.2f, -0.8f), 2.6f, 0.5f);
-        panel.shineParticle = Glow(stage.transform, layer, "Shine", new Vector3(0f, 0.9f, -0.4f), 1.8f, 0.8f);
+        panel.shineParticle = Glow(stage.transform, layer, "Shine", new Vector3(0f, 1.1f, -1.4f), 2.2f, 0.35f);
         panel.shineParticle.gameObject.SetActive(false);
         panel.openParticle = SpeedFx(stage.transform, layer);
         panel.colorParticles = [panel.witherParticle, panel.openParticle];
@@ -248,10 +248,10 @@ public static class ChestScreenBuilder
         fx.looping = false;
         fx.duration = 0.6f;
         fx.rateOverTime = 0f;
-        fx.bursts.Add(new ParticleBurst(0f, 60));
-        fx.startLifetime = new MinMaxCurve(0.9f);
+        fx.bursts.Add(new ParticleBurst(0f, 40));
+        fx.startLifetime = new MinMaxCurve(0.7f);
         fx.startSpeed = new MinMaxCurve(3f, 5.5f);
-        fx.startSize = new MinMaxCurve(0.1f, 0.2f);
+        fx.startSize = new MinMaxCurve(0.06f, 0.12f);
         fx.gravityModifier = 0.6f;
         fx.shape = new ParticleShape { type = ParticleShapeType.Cone, radius = 0.3f, angle = 50f };
         fx.colorOverLifetime = Fade();

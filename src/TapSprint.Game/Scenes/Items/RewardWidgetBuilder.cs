@@ -46,7 +46,10 @@ public static class RewardWidgetBuilder
 
             var flight = UIFactory.CreateElement("RewardFlight", canvas, new Vector2(200, 200));
             var group = flight.gameObject.AddComponent<CanvasGroup>();
-            var copy = ItemsUi.Icon("Icon", flight.transform, Icons.Key, 200, Vector2.Zero, Color.white);
+            var copy = ItemsUi.Circle("Glow", flight.transform, 220, Vector2.Zero, Palette.PowerPurple.WithAlpha(0.85f));
+            copy.outlineWidth = 8;
+            copy.outlineColor = Palette.KeyGold;
+            var copyIcon = ItemsUi.Icon("Icon", copy.transform, Icons.Key, 210, Vector2.Zero, Color.white);
             flight.gameObject.SetActive(false);
 
             widget._rewardData = data;
@@ -58,6 +61,7 @@ public static class RewardWidgetBuilder
             widget._rewardSoundFinish = GameClips.Get("reward");
             widget._base = content.gameObject;
             widget._rewardItemImageAnimation = copy;
+            widget._rewardItemIconAnimation = copyIcon;
             widget._rewardItemImageBaseAnimation = group;
             widget._interfaceRoot = panel;
             return widget;

@@ -22,7 +22,10 @@ public static class WheelScreenBuilder
     public const string FreeText = "FREE";
     public const string SkipText = "NO, THANKS";
 
-    public const float Radius = 400f;
+    public const float Radius = 360f;
+
+    /// <summary>Height of the wheel's hub on the screen.</summary>
+    public const float WheelY = 140f;
 
     /// <summary>The multipliers from the top going anticlockwise, as the sector table turns them.</summary>
     public static readonly int[] Sectors = [5, 4, 2, 3, 2, 4, 2, 3];
@@ -41,13 +44,15 @@ public static class WheelScreenBuilder
             var panel = root.gameObject.AddComponent<WheelSpinPanel>();
             panel.windowControl = window;
             var p = root.transform;
+            var dim = UIFactory.CreateStretched("Dim", p).gameObject.AddComponent<Image>();
+            dim.color = Palette.Backdrop.WithAlpha(0.7f);
 
             ItemsUi.Label("Title", p, Title, 96, new Vector2(1000, 140), new Vector2(0, 760), Palette.KeyGold);
             var pill = ItemsUi.Pill("RewardPill", p, new Vector2(520, 140), new Vector2(0, 590));
             ItemsUi.Label("Dollar", pill.transform, "$", 84, new Vector2(80, 140), new Vector2(-190, 0), Palette.Money);
             panel._rewardText = ItemsUi.Label("Reward", pill.transform, "0", 96, new Vector2(400, 140), new Vector2(30, 0));
 
-            var rim = ItemsUi.Circle("Rim", p, Radius * 2f + 60f, new Vector2(0, 80), Palette.Ink);
+            var rim = ItemsUi.Circle("Rim", p, Radius * 2f + 60f, new Vector2(0, WheelY), Palette.Ink);
             rim.outlineWidth = 10;
             rim.outlineColor = Palette.KeyGold;
             var back = UIFactory.CreateElement("WheelBack", rim.transform, new Vector2(10, 10)).transform;
@@ -68,7 +73,7 @@ public static class WheelScreenBuilder
             hub.outlineColor = Palette.Ink;
             hub.transform.localScale = new Vector3(3.5f, 3.5f, 1f);
             panel._centerImage = hub;
-            ItemsUi.Icon("Pointer", p, Icons.ArrowDown, 150, new Vector2(0, 80 + Radius + 40), Palette.Red);
+            ItemsUi.Icon("Pointer", p, Icons.ArrowDown, 150, new Vector2(0, WheelY + Radius + 40), Palette.Red);
 
             var stop = ItemsUi.CardButton("StopButton", p, new Vector2(600, 180), new Vector2(0, -560), Palette.Primary);
             ItemsUi.Label("Label", stop.transform, StopText, 80, new Vector2(360, 180), new Vector2(-60, 0));
@@ -81,7 +86,7 @@ public static class WheelScreenBuilder
             panel._freeSpinText = free.transform;
             stop.onClick += panel.GetXReward;
 
-            result = ItemsUi.Label("Result", p, "", 110, new Vector2(900, 150), new Vector2(0, -380), Palette.MoneyBright);
+            result = ItemsUi.Label("Result", p, "", 110, new Vector2(900, 150), new Vector2(0, -375), Palette.MoneyBright);
 
             var skip = ItemsUi.CardButton("SkipButton", p, new Vector2(440, 130), new Vector2(0, -770), Palette.Muted, SkipText, 52);
             skip.onClick += panel.GetCommonReward;

@@ -128,7 +128,7 @@ public sealed class ItemsShowcaseDriver : Behaviour
             case ItemsShowcase.ChestGranted:
                 FollowChest(t, since);
                 break;
-            case ItemsShowcase.Reward when since > 0.95f:
+            case ItemsShowcase.Reward when FindObjectOfType<RewardPanel>() is { _rewardItemImageAnimation: { } flying } && flying.transform.localScale.X > 1.4f:
                 Hold();
                 break;
             case ItemsShowcase.WheelWon when since > 2.2f && since < 2.4f:
@@ -166,8 +166,13 @@ public sealed class ItemsShowcaseDriver : Behaviour
             {
                 _finishAt = t;
             }
-            var capOpen = chest.chestCap is { } cap && Engine.Mathematics.Quat.ToEuler(cap.localRotation).Z > 60f;
-            if ((show == ItemsShowcase.ChestBurst && capOpen) || (show == ItemsShowcase.ChestGranted && t - _finishAt > 1.4f))
+            if (show == ItemsShowcase.ChestBurst)
+            {
+                // the info panel would cover the burst at once on a slow frame: keep it away here
+                Engine.Tweening.Tween.Kill(chest);
+            }
+            var risen = chest.itemScale is { } inner && inner.localScale.X > 0.7f;
+            if ((show == ItemsShowcase.ChestBurst && risen) || (show == ItemsShowcase.ChestGranted && t - _finishAt > 1.4f))
             {
                 Hold();
             }

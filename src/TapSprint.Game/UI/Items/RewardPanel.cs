@@ -34,6 +34,9 @@ public sealed class RewardPanel : Behaviour, IRewardWidget
     internal AudioClip? _rewardSoundFinish;
     internal GameObject? _base;
     internal Image? _rewardItemImageAnimation;
+
+    /// <summary>The icon on the flying copy, when the copy is a glow that carries it; else the copy itself.</summary>
+    internal Image? _rewardItemIconAnimation;
     internal CanvasGroup? _rewardItemImageBaseAnimation;
     internal string _keySprite = Engine.UI.Drawing.Icons.Key;
 
@@ -113,7 +116,7 @@ public sealed class RewardPanel : Behaviour, IRewardWidget
             Grant(point);
             return;
         }
-        flying.sprite = icon;
+        (_rewardItemIconAnimation ?? flying).sprite = icon;
         var group = _rewardItemImageBaseAnimation;
         group?.gameObject.SetActive(true);
         if (group is not null)
