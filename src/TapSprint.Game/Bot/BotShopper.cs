@@ -145,7 +145,8 @@ internal static class BotShopper
         };
     }
 
-    private static float Score(Item? item) => item is null ? float.MinValue : item.speed + item.stamina + item.income + item.Busts.Sum(b => b.value);
+    // A rarer item first (it carries the buffs), then the bigger bonuses.
+    private static float Score(Item? item) => item is null ? float.MinValue : (int)item.rare * 100f + item.speed + item.stamina + item.income + item.Busts.Sum(b => b.value);
 
     // A window still fading in or out takes no decisions yet.
     private static bool Settled(Behaviour panel) =>
