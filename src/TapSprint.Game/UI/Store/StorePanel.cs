@@ -5,7 +5,6 @@ using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
-using TapSprint.Engine.UI.Layout;
 using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
@@ -35,8 +34,6 @@ public sealed class StorePanel : UIPanel
     internal Text? _money;
     internal Text? _keys;
     internal Image? _moneyFill;
-    internal HorizontalLayoutGroup? _buttonGroup;
-    internal ContentSizeFitter? _buttonGroupSizer;
     internal UIItemElement? _hat;
     internal UIItemElement? _body;
     internal UIItemElement? _boots;
