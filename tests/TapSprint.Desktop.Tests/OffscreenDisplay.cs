@@ -9,6 +9,8 @@ namespace TapSprint.Desktop.Tests;
 /// </summary>
 public sealed class OffscreenDisplay : IDisposable
 {
+    private const int SigTerm = 15;
+
     private Process? _server;
 
     public OffscreenDisplay()
@@ -20,26 +22,31 @@ public sealed class OffscreenDisplay : IDisposable
         var xvfb = Path.Combine(Path.GetDirectoryName(Display.XvfbRun ?? "/usr/bin/xvfb-run")!, "Xvfb");
         for (var n = 71; n < 120; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (Taken(n))
             {
                 continue;
             }
+            // -displayfd 1: the server prints its display number once it accepts connections.
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "640x480x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { $":{n}", "-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp" })
             {
                 start.ArgumentList.Add(a);
             }
-            var server = Process.Start(start)!;
+            var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var server = new Process { StartInfo = start };
+            server.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data?.Trim() == n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                {
+                    ready.TrySetResult();
+                }
+            };
+            server.Start();
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (!ready.Task.Wait(TimeSpan.FromSeconds(10)) || server.HasExited)
             {
-                Thread.Sleep(50);
-            }
-            if (server.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                server.Dispose();
+                Stop(server);
                 continue;
             }
             _server = server;
@@ -48,6 +55,49 @@ public sealed class OffscreenDisplay : IDisposable
         }
         Assert.Fail("Could not start a private Xvfb display");
     }
+
+    /// <summary>
+    /// Whether a live server holds display <paramref name="n"/>. A server killed outright leaves
+    /// its lock and socket behind; Xvfb takes such a display over, so they do not count.
+    /// </summary>
+    private static bool Taken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Asks the server to quit, so it removes its lock and socket; kills it only if it does not.</summary>
+    private static void Stop(Process server)
+    {
+        if (!server.HasExited)
+        {
+            _ = kill(server.Id, SigTerm);
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+        }
+        server.Dispose();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
@@ -62,12 +112,7 @@ public sealed class OffscreenDisplay : IDisposable
             return;
         }
         unsetenv("DISPLAY");
-        if (!_server.HasExited)
-        {
-            _server.Kill();
-            _server.WaitForExit(5000);
-        }
-        _server.Dispose();
+        Stop(_server);
         _server = null;
     }
 }

@@ -8,7 +8,7 @@ namespace TapSprint.Desktop.Rendering;
 /// <summary>
 /// Sprites the host draws from shapes, by their <see cref="Icons"/> name, so the UI has its icons
 /// without image files: a padlock, an ad's play badge, a star, a tick, a cross, a coin, a key, a
-/// heart, arrows, a chest and one sign per item buff. Each fills the largest centred square of its rectangle, tinted by the colour.
+/// heart, arrows, a gear, a pointing hand, a mouse pointer, a chest and one sign per item buff. Each fills the largest centred square of its rectangle, tinted by the colour.
 /// </summary>
 public static class IconPainter
 {
@@ -112,6 +112,25 @@ public static class IconPainter
                 DrawStar(c, s, s * 0.62f, dark);
                 Arrow(c, s * 0.75f, new Vector2(0, -1), color);
                 return true;
+            case Icons.Gear:
+                DrawGear(c, s, color, dark);
+                return true;
+            case Icons.Hand:
+                // a hand pointing up with its index finger at the side: finger, palm, folded knuckles, thumb
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.5f, c.Y - s * 0.95f, s * 0.32f, s * 1.0f), 1f, 8, color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.5f, c.Y - s * 0.2f, s * 1.05f, s * 1.1f), 0.4f, 8, color);
+                for (var k = 0; k < 3; k++)
+                {
+                    Raylib.DrawCircleV(new Vector2(c.X - s * 0.03f + k * s * 0.26f, c.Y - s * 0.2f), s * 0.15f, color);
+                }
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.9f, c.Y + s * 0.05f, s * 0.55f, s * 0.3f), 1f, 8, color);
+                Raylib.DrawLineEx(new Vector2(c.X + s * 0.1f, c.Y - s * 0.12f), new Vector2(c.X + s * 0.1f, c.Y + s * 0.15f), s * 0.07f, dark);
+                Raylib.DrawLineEx(new Vector2(c.X + s * 0.36f, c.Y - s * 0.12f), new Vector2(c.X + s * 0.36f, c.Y + s * 0.15f), s * 0.07f, dark);
+                return true;
+            case Icons.Pointer:
+                Triangle(new Vector2(c.X - s * 0.55f, c.Y - s * 0.9f), new Vector2(c.X - s * 0.55f, c.Y + s * 0.55f), new Vector2(c.X + s * 0.5f, c.Y + s * 0.2f), color);
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.1f, c.Y + s * 0.2f), new Vector2(c.X + s * 0.25f, c.Y + s * 0.9f), s * 0.3f, color);
+                return true;
             default:
                 return false;
         }
@@ -137,6 +156,29 @@ public static class IconPainter
         }
         Raylib.DrawTriangle(tip, a, b, color);
         Raylib.DrawLineEx(c - dir * s * 0.8f, c - dir * s * 0.05f, s * 0.4f, color);
+    }
+
+    private static void DrawGear(Vector2 c, float s, Color color, Color dark)
+    {
+        const int teeth = 8;
+        for (var i = 0; i < teeth; i++)
+        {
+            var angle = i * 360f / teeth;
+            var at = c + new Vector2(MathF.Cos(angle * MathF.PI / 180f), MathF.Sin(angle * MathF.PI / 180f)) * s * 0.72f;
+            Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, s * 0.42f, s * 0.34f), new Vector2(s * 0.21f, s * 0.17f), angle, color);
+        }
+        Raylib.DrawCircleV(c, s * 0.68f, color);
+        Raylib.DrawCircleV(c, s * 0.26f, dark);
+    }
+
+    // Screen space is y down: wind the triangle counter-clockwise on screen whichever way it was given.
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 d, Color color)
+    {
+        if (Cross2(b - a, d - a) > 0)
+        {
+            (b, d) = (d, b);
+        }
+        Raylib.DrawTriangle(a, b, d, color);
     }
 
     private static void DrawStar(Vector2 c, float outer, float inner, Color color)

@@ -10,6 +10,7 @@ using TapSprint.Engine.Input;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
+using TapSprint.Game.WorldLook.Capture;
 
 namespace TapSprint.Desktop.Windowing;
 
@@ -40,6 +41,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private World? _world;
     private string _raylibShotFolder = string.Empty;
     private int _raylibShots;
+    private int _targetFps = 60;
 
     /// <summary>The views that draw the game area each frame, in order: the 3D scene, then the UI.</summary>
     public IList<IGameAreaView> Views => _views;
@@ -62,7 +64,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Esc is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(_targetFps);
         _audio = AudioDevice.Open();
         _audioBackend = RaylibAudioBackend.Create();
         world.SetService<IAudioBackend>(_audioBackend);
@@ -96,6 +98,9 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             _input.Letterbox = _area;
 
             world.Tick(Raylib.GetFrameTime());
+            FollowFramePace(world);
+            // the game's own requests (the developer panel) save where F12's go
+            var asked = world.GetService<ScreenshotRequests>()?.TakePending() == true;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
@@ -103,7 +108,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             {
                 _target.Present(_area);
             }
-            if (screenshot)
+            if (screenshot || asked)
             {
                 ScreenCapture.Save(ScreenCapture.PathIn(dataFolder, clock));
             }
@@ -121,6 +126,17 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             {
                 return;
             }
+        }
+    }
+
+    // The game may ask for a frame rate of its own (the settings do at start).
+    private void FollowFramePace(World world)
+    {
+        var target = world.Time.targetFrameRate;
+        if (target > 0 && target != _targetFps)
+        {
+            _targetFps = target;
+            Raylib.SetTargetFPS(target);
         }
     }
 

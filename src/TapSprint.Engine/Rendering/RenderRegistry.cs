@@ -7,15 +7,14 @@ namespace TapSprint.Engine.Rendering;
 /// <summary>
 /// Everything drawable in one world that is enabled and active right now, kept up to date by the
 /// components themselves, so the host walks plain lists each frame instead of searching scenes.
-/// Created on first use by <see cref="For"/>, which also installs the particle and trail steps.
+/// Created on first use by <see cref="For"/>, which also installs the particle, trail and blob
+/// shadow steps.
 /// </summary>
 public sealed class RenderRegistry
 {
     private int _seeds;
 
-    private RenderRegistry()
-    {
-    }
+    private RenderRegistry(World world) => blobShadows = new BlobShadows(world, this);
 
     public RenderList<MeshRenderer> meshRenderers { get; } = new();
 
@@ -36,6 +35,9 @@ public sealed class RenderRegistry
     /// <summary>The enabled sky dome, if any (the last one enabled wins).</summary>
     public SkyDome? skyDome { get; internal set; }
 
+    /// <summary>The blob shadows made ready for this frame's drawing.</summary>
+    public BlobShadows blobShadows { get; }
+
     /// <summary>The enabled world bend, if any (the last one enabled wins).</summary>
     public CurvedWorld? curvedWorld { get; internal set; }
 
@@ -46,10 +48,11 @@ public sealed class RenderRegistry
         var registry = world.GetService<RenderRegistry>();
         if (registry is null)
         {
-            registry = new RenderRegistry();
+            registry = new RenderRegistry(world);
             world.SetService(registry);
             world.AddSystem(new ParticleSystemUpdater(world, registry));
             world.AddSystem(new TrailUpdater(world, registry));
+            world.AddSystem(registry.blobShadows);
         }
         return registry;
     }

@@ -4,6 +4,10 @@ using TapSprint.Engine.Input;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
+using TapSprint.Game.Progression;
+using TapSprint.Game.Race;
+using TapSprint.Game.Training;
+using TapSprint.Game.UI.Race;
 using TapSprint.Game.UI.Training;
 
 namespace TapSprint.Game.Bot;
@@ -11,6 +15,9 @@ namespace TapSprint.Game.Bot;
 /// <summary>
 /// Plays the game as a patient new player: accepts the consent dialog, taps the runner about six
 /// times a second, buys the cheapest upgrade it can afford and hires the coach when it is offered.
+/// A racing bot also presses RACE once it unlocks (and again after a spell of training), taps
+/// through the tap phase, steers with the arrow keys toward the nearest rival ahead or a free
+/// lane, and presses "next" on the finish panel.
 /// With keys in hand it goes to the store and opens chests, tapping them open; it puts on what it
 /// wins or owns when that adds more than what it wears, and spins the money wheel when offered.
 /// It only looks at the screen and adds presses to the input it wraps, so everything it does a
@@ -30,17 +37,46 @@ public sealed class BotPlayer : IInputSource
     public const string ConsentObjectMarker = "Consent";
     public const string AcceptButtonName = "Accept";
 
+    /// <summary>Game seconds of training between coming back from a race and the next RACE press.</summary>
+    public const float TrainBetweenRaces = 40f;
+
+    /// <summary>Seconds the finish panel stays up before the bot presses "next".</summary>
+    public const float FinishPanelWait = 3f;
+
+    /// <summary>Lateral distance to the steering target below which the bot lets go of the keys.</summary>
+    public const float SteerDeadband = 0.6f;
+
+    /// <summary>How far ahead the bot looks for a rival to chase.</summary>
+    public const float ChaseReach = 22f;
+
+    /// <summary>The control that passes on the drink offer before the start.</summary>
+    public const string SkipButtonName = "Skip";
+
+    private static readonly float[] Lanes = [-4f, -2f, 0f, 2f, 4f];
+
     private readonly IInputSource _inner;
     private readonly Rng _rng;
+    private readonly bool _races;
     private bool _holding;
     private float _nextTap;
     private float _nextLook;
+    private float _backFromRace = float.NegativeInfinity;
+    private float _finishShown = float.NaN;
+    private RaceController? _race;
+    private Key _steering;
 
-    public BotPlayer(IInputSource inner, int seed)
+    public BotPlayer(IInputSource inner, int seed, bool races = false)
     {
         _inner = inner;
         _rng = new Rng(seed ^ 0x6b07);
+        _races = races;
     }
+
+    /// <summary>Taps in the race's tap phase so far.</summary>
+    public int RaceTaps { get; private set; }
+
+    /// <summary>Races the bot has started.</summary>
+    public int RacesStarted { get; private set; }
 
     /// <summary>Taps on the runner so far.</summary>
     public int Taps { get; private set; }
@@ -49,10 +85,10 @@ public sealed class BotPlayer : IInputSource
     public List<string> Presses { get; } = [];
 
     /// <summary>Wraps the world's input source; the bot's presses go in after the real ones.</summary>
-    public static BotPlayer Install(World world, int seed)
+    public static BotPlayer Install(World world, int seed, bool races = false)
     {
         var input = world.GetService<InputSystem>() ?? InputSystem.Install(world, new ScriptedInput());
-        var bot = new BotPlayer(input.Source, seed);
+        var bot = new BotPlayer(input.Source, seed, races);
         input.Source = bot;
         return bot;
     }
@@ -71,6 +107,10 @@ public sealed class BotPlayer : IInputSource
             return;
         }
         var now = world.Time.unscaledTime;
+        if (_races && RacePoll(state, world))
+        {
+            return;
+        }
         if (now >= _nextLook)
         {
             _nextLook = now + LookInterval + _rng.Range(-0.2f, 0.2f);
@@ -157,7 +197,172 @@ public sealed class BotPlayer : IInputSource
         {
             return coach;
         }
-        return CheapestAffordable();
+        if (CheapestAffordable() is { } upgrade)
+        {
+            return upgrade;
+        }
+        if (_races && panel.StartRaceButton is { } race && Usable(race) && UpgradeManager.Instance.GetSummaryLevel() >= 3
+            && World.Current.Time.time - _backFromRace >= TrainBetweenRaces)
+        {
+            RacesStarted++;
+            return race;
+        }
+        return null;
+    }
+
+    /// <summary>The race's share of a frame; true when it used the frame.</summary>
+    private bool RacePoll(InputState state, World world)
+    {
+        var race = RaceLauncher.HasInstance ? RaceLauncher.Instance.CurrentRace as RaceController : null;
+        if (race is null || !race.IsAlive())
+        {
+            if (_race is not null)
+            {
+                _race = null;
+                _backFromRace = world.Time.time;
+                _finishShown = float.NaN;
+            }
+            Steer(state, Key.None);
+            return false;
+        }
+        _race = race;
+        var now = world.Time.unscaledTime;
+        if (EngineObject.FindObjectOfType<UIPanelFinish>() is { } finish && finish.gameObject.activeInHierarchy)
+        {
+            Steer(state, Key.None);
+            if (float.IsNaN(_finishShown))
+            {
+                _finishShown = now;
+            }
+            if (now - _finishShown >= FinishPanelWait && now >= _nextLook && NextButton(finish) is { } next)
+            {
+                _nextLook = now + LookInterval;
+                Press(state, Centre(next));
+                Presses.Add(next.gameObject.name);
+            }
+            return true;
+        }
+        if (!race.IsStarted && now >= _nextLook && EngineObject.FindObjectOfType<UIPanelRace>() is { } hud
+            && hud.gameObject.activeInHierarchy && FindButton(hud.transform, SkipButtonName) is { } skip)
+        {
+            // a new player passes on the drink offer
+            _nextLook = now + LookInterval;
+            Press(state, Centre(skip));
+            Presses.Add(skip.gameObject.name);
+            return true;
+        }
+        if (race.StartLine is { TapPhase: true })
+        {
+            if (now >= _nextTap)
+            {
+                _nextTap = now + 1f / TapRate + _rng.Range(-TapJitter, TapJitter);
+                var size = state.ScreenSize;
+                Press(state, new Vector2(size.X * 0.5f + _rng.Range(-40f, 40f), size.Y * 0.55f + _rng.Range(-40f, 40f)));
+                RaceTaps++;
+            }
+            return true;
+        }
+        Steer(state, race.IsStarted && !race.IsEnded ? SteerKey(race) : Key.None);
+        return true;
+    }
+
+    /// <summary>Toward the nearest rival ahead within reach, else toward the lane with most room ahead.</summary>
+    private static Key SteerKey(RaceController race)
+    {
+        if (race.Player is not { } player)
+        {
+            return Key.None;
+        }
+        var p = player.transform.position;
+        var rivals = race.Enemys;
+        var target = float.NaN;
+        var best = float.MaxValue;
+        for (var i = 0; i < rivals.Count; i++)
+        {
+            var r = rivals[i].transform.position;
+            var ahead = r.Z - p.Z;
+            if (ahead > 0f && ahead < ChaseReach && ahead < best)
+            {
+                best = ahead;
+                target = r.X;
+            }
+        }
+        if (float.IsNaN(target))
+        {
+            var room = float.MinValue;
+            foreach (var lane in Lanes)
+            {
+                var nearest = float.MaxValue;
+                for (var i = 0; i < rivals.Count; i++)
+                {
+                    var r = rivals[i].transform.position;
+                    if (r.Z > p.Z && r.Z - p.Z < 30f)
+                    {
+                        nearest = MathF.Min(nearest, MathF.Abs(r.X - lane) + (r.Z - p.Z) * 0.1f);
+                    }
+                }
+                // a little preference for the lane the runner is already on
+                nearest -= MathF.Abs(lane - p.X) * 0.05f;
+                if (nearest > room)
+                {
+                    room = nearest;
+                    target = lane;
+                }
+            }
+        }
+        var dx = target - p.X;
+        return MathF.Abs(dx) <= SteerDeadband ? Key.None : dx > 0f ? Key.Right : Key.Left;
+    }
+
+    private void Steer(InputState state, Key key)
+    {
+        if (_steering == key)
+        {
+            if (key != Key.None)
+            {
+                state.SetKey(key, true);
+            }
+            return;
+        }
+        if (_steering != Key.None)
+        {
+            state.SetKey(_steering, false);
+        }
+        if (key != Key.None)
+        {
+            state.SetKey(key, true);
+        }
+        _steering = key;
+    }
+
+    private static Button? FindButton(Transform root, string name)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>())
+        {
+            if (Usable(button) && button.gameObject.name == name)
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+
+    private static Button? NextButton(UIPanelFinish finish)
+    {
+        Button? any = null;
+        foreach (var button in finish.GetComponentsInChildren<Button>())
+        {
+            if (!Usable(button))
+            {
+                continue;
+            }
+            if (button.gameObject.name.Contains("Next", StringComparison.OrdinalIgnoreCase))
+            {
+                return button;
+            }
+            any ??= button;
+        }
+        return any;
     }
 
     private static Button? CheapestAffordable()

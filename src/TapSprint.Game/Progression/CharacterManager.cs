@@ -21,6 +21,9 @@ public sealed class CharacterManager : Singleton<CharacterManager>
     /// <summary>The rival director: the authored record until the creation step, the working copy after it.</summary>
     public EnemyDirector enemyDirector = null!;
 
+    /// <summary>The rival names.</summary>
+    public NameBaseCenter nameBase = new();
+
     public CharacterData CurrentCharacter => _characterData;
 
     public CharacterData CurrentEnemy

@@ -4,10 +4,14 @@ using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.Scenes.Race;
+using TapSprint.Game.Scenes.Settings;
 using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.UI.Settings;
+using TapSprint.Game.UI.Widgets;
 using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Scenes;
@@ -26,12 +30,14 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         new GameObject(nameof(PlayerData)).AddComponent<PlayerData>();
+        new GameObject(nameof(SettingsController)).AddComponent<SettingsController>();
         new GameObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         new GameObject(nameof(DatePicker)).AddComponent<DatePicker>();
 
         var characters = new GameObject(nameof(CharacterManager)).AddComponent<CharacterManager>();
         characters.itemData = ItemData.LoadAsset();
-        characters.enemyDirector = new EnemyDirector();
+        characters.enemyDirector = new EnemyDirector(RaceRigBuilder.Content);
+        characters.nameBase = NameBaseCenter.Load();
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
@@ -46,16 +52,17 @@ public static class MainScene
 
         WorldScene.Build();
 
-        // The race plugs in here: a race rig template on the launcher replaces the way straight back.
-        new GameObject(nameof(RaceLauncher)).AddComponent<RaceLauncher>();
+        // The race rig the launcher builds at the black moment of a race press.
+        new GameObject(nameof(RaceLauncher)).AddComponent<RaceLauncher>().raceTemplate = new RaceRigBuilder();
 
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
         clicker.trainingScene = Training.TrainingSceneBuilder.Build(scene);
-        InterfaceShell.Build();
+        SettingsScreens.Build(InterfaceShell.Build());
         var training = TrainingScreenBuilder.Build(scene);
         Items.ItemScreens.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
+        RaceScreenBuilder.Build(scene);
     }
 }

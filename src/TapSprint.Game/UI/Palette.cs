@@ -134,6 +134,43 @@ public static class Palette
     /// <summary>An item cell's tint while the item is not owned.</summary>
     public static readonly Color Unowned = new(0.2f, 0.2f, 0.25f, 1f);
 
+    // The race screens
+    /// <summary>The lower edge of a primary button.</summary>
+    public static readonly Color PrimaryDeep = Color.FromHex("#2A9136");
+
+    /// <summary>A quiet grey button, such as "skip".</summary>
+    public static readonly Color Quiet = Color.FromHex("#5B6270");
+
+    /// <summary>The face of a finisher's row and its darker edge.</summary>
+    public static readonly Color RowFace = Color.FromHex("#2E3C5C");
+
+    public static readonly Color RowEdge = Color.FromHex("#141B2B");
+
+    /// <summary>The player's own row on the finish panel.</summary>
+    public static readonly Color PlayerRow = Color.FromHex("#2E9E4A");
+
+    public static readonly Color PlayerRowEdge = Color.FromHex("#9CFFA8");
+
+    /// <summary>The podium colours of the first three places, light to deep.</summary>
+    public static readonly Color GoldLight = Color.FromHex("#FFE36B");
+
+    public static readonly Color GoldDeep = Color.FromHex("#B8860B");
+
+    public static readonly Color Silver = Color.FromHex("#C9D3DD");
+
+    public static readonly Color SilverLight = Color.FromHex("#EEF3F8");
+
+    public static readonly Color BlueLight = Color.FromHex("#7FC1FF");
+
+    /// <summary>The sky behind the winner's figure.</summary>
+    public static readonly Color StageSky = Color.FromHex("#8FD3FF");
+
+    /// <summary>Rivals' dots on the place bar.</summary>
+    public static readonly Color RivalMarker = Color.FromHex("#FF6B4A");
+
+    /// <summary>Rivals' tap pop-ups on the start line.</summary>
+    public static readonly Color RivalTap = Color.FromHex("#E8F4FF");
+
     // The simulated ad card
     public static readonly Color AdBackdrop = Color.FromHex("#101418");
 

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
+using TapSprint.Desktop.Hosting;
 using TapSprint.Desktop.Rendering;
 using TapSprint.Desktop.Text;
 using TapSprint.Desktop.Windowing;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Input;
 using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Rendering.Cameras;
+using TapSprint.Engine.UI;
+using TapSprint.Game.Scenes.Show;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 
 namespace TapSprint.Desktop.Tests.Rendering;
@@ -70,6 +74,7 @@ public sealed class GpuProbe : IDisposable
                 Raylib.UnloadRenderTexture(picture);
             }
             using var font = UiFont.Load();
+            GalleryFrameBytes = [.. Enumerable.Range(0, 3).Select(level => GalleryRendererBytes(font, level))];
             var m = font.Measurer;
             Advances = new Dictionary<(char, float), float>
             {
@@ -95,6 +100,9 @@ public sealed class GpuProbe : IDisposable
 
     /// <summary>Blob shadows drawn at quality levels 0, 1, 2 for two casters, one near and one 45 units away.</summary>
     public int[] ShadowCount { get; private set; } = [];
+
+    /// <summary>Bytes the scene renderer allocated over steady gallery frames, at quality levels 0, 1, 2.</summary>
+    public long[] GalleryFrameBytes { get; private set; } = [];
 
     /// <summary>Of a white cube's pixels, how many are red and how many white: with no pattern, then with stripes.</summary>
     public (int Red, int White)[] PatternPixels { get; private set; } = [];
@@ -156,9 +164,10 @@ public sealed class GpuProbe : IDisposable
         return (camera, bend);
     }
 
-    /// <summary>A frame as the window loop draws it: off-screen work first, then the view into the game area's picture.</summary>
+    /// <summary>A frame as the window loop draws it: the world's step, off-screen work, then the view into the game area's picture.</summary>
     private static void Frame(SceneRenderer renderer, RenderTexture2D picture, World world)
     {
+        world.Tick(1f / 60f);
         var area = new Letterbox(0, 0, Size, Size);
         renderer.Prepare(world, area);
         Raylib.BeginTextureMode(picture);
@@ -207,6 +216,42 @@ public sealed class GpuProbe : IDisposable
             counts[level] = renderer.LastFrame.Shadows;
         }
         return counts;
+    }
+
+    /// <summary>
+    /// The gallery (meshes, blob shadows, a trail, a line, particles, an off-screen camera) stepped
+    /// until every mesh is uploaded and the fountain holds as many sparks as it will, then the bytes
+    /// the renderer alone allocates over a second more.
+    /// </summary>
+    private static long GalleryRendererBytes(UiFont font, int level)
+    {
+        using var world = new World();
+        InputSystem.Install(world, new NullInput()).State.ScreenSize = new Vector2(Size, Size);
+        UISystem.Install(world, font.Measurer).ScreenSize = new Vector2(Size, Size);
+        GalleryScene.Register(world);
+        world.Scenes.LoadScene(GalleryScene.Name);
+        QualitySettings.For(world).SetQualityLevel(level);
+        using var targets = new RenderTargets();
+        using var renderer = new SceneRenderer(targets);
+        var picture = Raylib.LoadRenderTexture(Size, Size);
+        var area = new Letterbox(0, 0, Size, Size);
+        long bytes = 0;
+        const int warmUp = 150;
+        for (var frame = 0; frame < warmUp + 60; frame++)
+        {
+            world.Tick(1f / 60f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Prepare(world, area);
+            Raylib.BeginTextureMode(picture);
+            renderer.Draw(world, area);
+            Raylib.EndTextureMode();
+            if (frame >= warmUp)
+            {
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        Raylib.UnloadRenderTexture(picture);
+        return bytes;
     }
 
     /// <summary>The centre of the bright pixels, in top-left pixel coordinates; null when there are none.</summary>

@@ -39,6 +39,14 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void Steady_gallery_frames_allocate_nothing_in_the_scene_renderer()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+
+        Assert.Equal([0L, 0L, 0L], probe.GalleryFrameBytes);
+    }
+
+    [FactRequiresDisplay]
     public void A_material_pattern_paints_its_second_colour_over_part_of_the_surface()
     {
         var (plainRed, plainWhite) = probe.PatternPixels[0];

@@ -18,6 +18,9 @@ public static class Icons
     public const string ArrowLeft = "icon/arrow-left";
     public const string ArrowRight = "icon/arrow-right";
     public const string ArrowDown = "icon/arrow-down";
+    public const string Gear = "icon/gear";
+    public const string Hand = "icon/hand";
+    public const string Pointer = "icon/pointer";
     public const string Chest = "icon/chest";
 
     // One per buff kind, named as the item catalogue's buff table names them.
@@ -30,7 +33,7 @@ public static class Icons
 
     public static IReadOnlyList<string> All { get; } =
     [
-        Padlock, Play, Star, Check, Cross, Coin, Key, Heart, ArrowLeft, ArrowRight, ArrowDown, Chest,
+        Padlock, Play, Star, Check, Cross, Coin, Key, Heart, ArrowLeft, ArrowRight, ArrowDown, Gear, Hand, Pointer, Chest,
         BuffDoubleClickChance, BuffStaminaRecoverySpeed, BuffAimingSpeed, BuffStaminaPunchSteal, BuffPursuitSpeed, BuffPunchUpPower,
     ];
 }

@@ -148,14 +148,25 @@ public sealed class Deltaplane : EquipableTransport
         var goal = _tired ? _flySpace / 3f : _flySpace;
         _targetFlySpace += (goal - _targetFlySpace) * Mathf.Clamp01(2f * dt);
 
-        var racerHeight = characterrace is Component racer ? racer.transform.position.Y : transform.position.Y;
-        if (racerHeight < _targetFlySpace)
-        {
-            _rigidbody?.AddForce(Vector3.UnitY * MathF.Abs(v.Y - _power), ForceMode.Acceleration);
-        }
-
         Seat(_flySpace > 0f ? Mathf.Clamp01(transform.position.Y / _flySpace) : 0f, dt);
         base.Update();
+    }
+
+    /// <summary>
+    /// The lift works once per physics step: pushed from the frame update it would add up with
+    /// the frames in a step, and a slow machine's glider would never leave the ground.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (characterrace is null || _rigidbody is not { } body)
+        {
+            return;
+        }
+        // the body is the racer's own; its physics height, not the drawn one, says how high it flies
+        if (body.position.Y < _targetFlySpace)
+        {
+            body.AddForce(Vector3.UnitY * MathF.Abs(body.velocity.Y - _power), ForceMode.Acceleration);
+        }
     }
 
     /// <summary>Moves the runner's skeleton from standing under the glider (0) to hanging in its seat (1).</summary>

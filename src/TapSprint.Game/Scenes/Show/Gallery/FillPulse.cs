@@ -13,7 +13,7 @@ public sealed class FillPulse : Behaviour
 
     public float low { get; set; } = 0.2f;
 
-    public float high { get; set; } = 0.95f;
+    public float high { get; set; } = 0.85f;
 
     /// <summary>Radians a second.</summary>
     public float speed { get; set; } = 0.9f;

@@ -5,7 +5,7 @@ using TapSprint.Engine.Rendering;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 using RlColor = Raylib_cs.Color;
 
-namespace TapSprint.Desktop.Rendering;
+namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// Paints the sky behind the world: the view ray's elevation picks a colour between the bottom,

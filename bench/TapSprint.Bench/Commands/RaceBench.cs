@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Storage;
+using TapSprint.Engine.Timing;
+using TapSprint.Engine.UI;
+using TapSprint.Game.Race;
+using TapSprint.Game.Scenes;
+using TapSprint.Game.Training;
+using TapSprint.Game.UI;
+using TapSprint.Game.UI.Race;
+
+namespace TapSprint.Bench.Commands;
+
+/// <summary>
+/// One whole race of ten racers run headless from the RACE press to the end, against the game time
+/// it covers (goal: at least 1000× faster than real time), and the game's frame in the race stage
+/// with ten racers on the track (goal: at most 0.25 ms).
+/// </summary>
+public static class RaceBench
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>A race number that fields the ten start slots.</summary>
+    public const int RaceNumber = 15;
+
+    public static int Run(string[] args)
+    {
+        var races = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5;
+        // warm the code paths once
+        _ = RunRace(seed: 99, out _, out _, out _);
+        var best = double.MaxValue;
+        var bestFrame = double.MaxValue;
+        var bestTraining = double.MaxValue;
+        float gameTime = 0f;
+        var racers = 0;
+        for (var i = 0; i < races; i++)
+        {
+            var (time, count, wall) = RunRace(seed: i + 1, out var frame, out var frames, out var training);
+            bestTraining = Math.Min(bestTraining, training);
+            if (wall / time < best / Math.Max(gameTime, 1e-6f) || gameTime == 0f)
+            {
+                best = wall;
+                gameTime = time;
+                racers = count;
+            }
+            bestFrame = Math.Min(bestFrame, frame);
+            Console.WriteLine($"race {i + 1}: {count} racers, {time:0.0} s of game time ({frames} race-stage frames) in {wall * 1e3:0} ms; race-stage frame {frame * 1e3:0.000} ms");
+        }
+        Console.WriteLine($"fastest whole race: {racers} racers, {gameTime:0.0} s of game time in {best * 1e3:0} ms: {gameTime / best:0}x real time (goal >= 1000x)");
+        Console.WriteLine($"race-stage frame with {racers} racers: {bestFrame * 1e3:0.000} ms (goal <= 0.25 ms); the training frame before it: {bestTraining * 1e3:0.000} ms");
+        return 0;
+    }
+
+    /// <summary>One race from the press to the player's end: its game time, racer count and wall time, and the mean race-stage frame.</summary>
+    private static (float Time, int Racers, double Wall) RunRace(int seed, out double frameSeconds, out int raceFrames, out double trainingFrame)
+    {
+        using var world = new World(new WorldOptions { ThrowOnError = true });
+        var prefs = KeyValueStore.InMemory();
+        prefs.SetInt("lvl", RaceNumber);
+        world.SetService(prefs);
+        world.SetService(SaveFileStore.InMemory());
+        var clock = new ManualWallClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), TimeSpan.Zero);
+        world.SetService<IWallClock>(clock);
+        world.SetService(new Rng(seed));
+        UISystem.Install(world);
+        MainScene.Register(world.Scenes);
+        world.Scenes.LoadScene(MainScene.Name);
+        var elapsed = 0f;
+        var count = 0;
+        void Frame()
+        {
+            clock.Advance(TimeSpan.FromSeconds(FrameTime));
+            world.Tick(FrameTime);
+            elapsed += FrameTime;
+            count++;
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+        var idle = Stopwatch.StartNew();
+        for (var i = 0; i < 600; i++)
+        {
+            Frame();
+        }
+        idle.Stop();
+        trainingFrame = idle.Elapsed.TotalSeconds / 600;
+        elapsed = 0f;
+        var whole = Stopwatch.StartNew();
+        ClickerManager.Instance.OpenRace();
+        while (ClickerManager.Instance.CurrentRace is null && elapsed < 5f)
+        {
+            Frame();
+        }
+        var race = (RaceController)RaceLauncher.Instance.CurrentRace!;
+        // past the drink offer, as a player who wants no drink
+        (UIManager.Instance.race as UIPanelRace)?.ContinuePrepareTimer();
+        // the stages run by the race screen's timers; a build without them gets the stage calls
+        while (!race.IsStarted && elapsed < 15f)
+        {
+            // a keen player: about 7.5 taps a second
+            if (race.StartLine is { TapPhase: true } line && count % 8 == 0)
+            {
+                line.Click();
+            }
+            Frame();
+        }
+        if (!race.IsStarted)
+        {
+            race.StartClickStage();
+            race.StartRaceStage();
+        }
+        var watch = Stopwatch.StartNew();
+        raceFrames = 0;
+        while (!race.IsEnded && elapsed < 200f)
+        {
+            Frame();
+            raceFrames++;
+        }
+        watch.Stop();
+        whole.Stop();
+        frameSeconds = raceFrames > 0 ? watch.Elapsed.TotalSeconds / raceFrames : 0;
+        var racers = race.Characters.Count;
+        var gameTime = elapsed;
+        ClickerManager.Instance.OpenClickerWithAd();
+        for (var i = 0; i < 90; i++)
+        {
+            Frame();
+        }
+        return (gameTime, racers, whole.Elapsed.TotalSeconds);
+    }
+}

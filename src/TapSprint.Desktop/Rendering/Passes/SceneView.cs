@@ -1,0 +1,22 @@
+using System.Numerics;
+using TapSprint.Engine.Rendering;
+
+namespace TapSprint.Desktop.Rendering.Passes;
+
+/// <summary>
+/// What every pass of one view reads: the camera's matrices, the layers it sees, how far it draws
+/// and the bend it draws under (none for an off-screen camera). Fields, so passes read the
+/// matrices in place instead of copying them for every mesh and particle.
+/// </summary>
+internal readonly struct SceneView(in ViewMatrices matrices, int cullingMask, float drawDistance, Vector3 bendOrigin, Vector2 bendAmount, Vector2 bendOffsets)
+{
+    public readonly ViewMatrices Matrices = matrices;
+    public readonly int CullingMask = cullingMask;
+    public readonly float DrawDistance = drawDistance;
+    public readonly Vector3 BendOrigin = bendOrigin;
+    public readonly Vector2 BendAmount = bendAmount;
+    public readonly Vector2 BendOffsets = bendOffsets;
+
+    /// <summary>Where the shader puts a world point under this view's bend.</summary>
+    public Vector3 Bent(Vector3 point) => CurveMath.Bend(point, BendOrigin, BendAmount, BendOffsets);
+}
