@@ -3,13 +3,16 @@ using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
+using TapSprint.Game.UI.Race;
 
 namespace TapSprint.Game.UI.Wheel;
 
 /// <summary>
 /// Offers the money wheel on the training screen after each won race: when the screen shows and
-/// the won-race count has risen since the last offer, the wheel opens with the race's base
-/// reward and a free spin. The stop pays the base times the sector and types it out.
+/// the won-race count has risen since the last offer, the wheel opens with a free spin on the
+/// money that race paid the player (read from the finish panel as it closes; a win that did not
+/// come through the finish panel spins on the base reward at today's prices). The stop pays that
+/// money again times the sector and types it out.
 /// </summary>
 public sealed class WheelOffer : Behaviour
 {
@@ -23,6 +26,7 @@ public sealed class WheelOffer : Behaviour
     internal Text? _resultText;
 
     private int _offeredUpTo = -1;
+    private int _wonMoney;
     private Tween? _later;
 
     public int OfferedUpTo => _offeredUpTo;
@@ -37,6 +41,11 @@ public sealed class WheelOffer : Behaviour
     protected override void Start()
     {
         _offeredUpTo = PlayerData.Instance.RaceNumber;
+        // the finish panel is built after the training screen, so it is looked up here
+        if (UIManager.Instance.finishPanel is UIPanelFinish finish)
+        {
+            WhileAlive.Listen(finish, static f => ref f.OnDisablePanel, RememberWin);
+        }
     }
 
     protected override void OnEnable()
@@ -64,12 +73,22 @@ public sealed class WheelOffer : Behaviour
         {
             return;
         }
-        wheel.CommonReward = RaceReward();
+        wheel.CommonReward = _wonMoney > 0 ? _wonMoney : RaceReward();
+        _wonMoney = 0;
         wheel.freeSpin = true;
         wheel.SetPanelRewardText(_resultText, true);
         wheel.SetRewardButtonAction(Close);
         wheel.SetNoButtonAction(Close);
         UIManager.Instance.SetActiveWheelspin(true);
+    }
+
+    // The finish panel still holds the player's result while it is being put away.
+    private void RememberWin()
+    {
+        if (UIManager.Instance.finishPanel is UIPanelFinish { PlayerWon: true, PlayerResult: { money: > 0 } result })
+        {
+            _wonMoney = result.money;
+        }
     }
 
     private static void Close() => UIManager.Instance.SetActiveWheelspin(false);
