@@ -244,7 +244,7 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
         switch (item)
         {
             case ItemTransport transport when transport.item is { Length: > 0 } name && art?.TransportTemplate(name) is { } ride:
-                itemModel = Place(ride, Seat(transport.transportType));
+                itemModel = Place(ride, Seat(transport.transportType), transport.transportType == TransportType.Boots);
                 break;
             case ItemBody body when _bodyCustomize is { } figure:
                 figure.gameObject.SetActive(true);
@@ -261,7 +261,7 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
         }
     }
 
-    private GameObject? Place(Template template, Transform? seat)
+    private GameObject? Place(Template template, Transform? seat, bool pair = false)
     {
         if (seat is null)
         {
@@ -269,7 +269,16 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
         }
         var holder = new GameObject("Preview");
         holder.transform.SetParent(seat, false);
-        Instantiate(template, holder.transform);
+        if (pair)
+        {
+            // boots read as a pair
+            Instantiate(template, new Vector3(-0.17f, 0f, 0f), Quaternion.Identity, holder.transform);
+            Instantiate(template, new Vector3(0.17f, 0f, 0.06f), Quaternion.Identity, holder.transform);
+        }
+        else
+        {
+            Instantiate(template, holder.transform);
+        }
         ModelStaging.Still(holder);
         if (_ui3DLayer >= 0)
         {
