@@ -19,30 +19,31 @@ public static class RewardWidgetBuilder
 {
     public const string Title = "REWARD";
 
-    public static readonly Vector2 Position = new(395, 600);
+    /// <summary>Right of the speed dial, under the settings gear and above the stamina bar.</summary>
+    public static readonly Vector2 Position = new(405, 462);
 
     public static RewardPanel Build(Transform panel, Transform canvas, RewardSystemData data)
     {
         using (World.Current.BeginBuild())
         {
-            var root = UIFactory.CreateElement(nameof(RewardPanel), panel, new Vector2(270, 300), Position);
+            var root = UIFactory.CreateElement(nameof(RewardPanel), panel, new Vector2(240, 250), Position);
             var widget = root.gameObject.AddComponent<RewardPanel>();
-            var content = ItemsUi.Rounded("Base", root.transform, new Vector2(270, 300), Vector2.Zero, Palette.Ink.WithAlpha(0.78f), 60);
+            var content = ItemsUi.Rounded("Base", root.transform, new Vector2(240, 250), Vector2.Zero, Palette.Ink.WithAlpha(0.78f), 56);
             content.outlineWidth = 4;
             content.outlineColor = Color.white.WithAlpha(0.25f);
             var c = content.transform;
-            ItemsUi.Label("Title", c, Title, 38, new Vector2(250, 50), new Vector2(0, 118), Palette.PowerPurple);
-            var ring = ItemsUi.Circle("IconRing", c, 140, new Vector2(0, 30), Palette.PowerPurple);
+            ItemsUi.Label("Title", c, Title, 34, new Vector2(230, 44), new Vector2(0, 100), Palette.PowerPurple);
+            var ring = ItemsUi.Circle("IconRing", c, 116, new Vector2(0, 28), Palette.PowerPurple);
             ring.outlineWidth = 6;
             ring.outlineColor = Palette.KeyGold;
-            var icon = ItemsUi.Icon("Icon", ring.transform, Icons.Key, 128, Vector2.Zero, Color.white);
-            var track = ItemsUi.Rounded("Track", c, new Vector2(230, 30), new Vector2(0, -62), Palette.Trough, 15);
-            var fill = ItemsUi.Rounded("Fill", track.transform, new Vector2(220, 20), Vector2.Zero, Palette.PowerPurple, 10);
+            var icon = ItemsUi.Icon("Icon", ring.transform, Icons.Key, 108, Vector2.Zero, Color.white);
+            var track = ItemsUi.Rounded("Track", c, new Vector2(200, 26), new Vector2(0, -48), Palette.Trough, 13);
+            var fill = ItemsUi.Rounded("Fill", track.transform, new Vector2(190, 16), Vector2.Zero, Palette.PowerPurple, 8);
             fill.fillMethod = FillMethod.Horizontal;
             fill.fillAmount = 0f;
-            var current = ItemsUi.Label("Current", c, "0", 52, new Vector2(100, 70), new Vector2(-62, -112));
-            ItemsUi.Label("Slash", c, "/", 52, new Vector2(40, 70), new Vector2(0, -112));
-            var target = ItemsUi.Label("Target", c, "0", 52, new Vector2(100, 70), new Vector2(62, -112), Palette.KeyGold);
+            var current = ItemsUi.Label("Current", c, "0", 48, new Vector2(90, 60), new Vector2(-56, -92));
+            ItemsUi.Label("Slash", c, "/", 48, new Vector2(40, 60), new Vector2(0, -92));
+            var target = ItemsUi.Label("Target", c, "0", 48, new Vector2(90, 60), new Vector2(56, -92), Palette.KeyGold);
 
             var flight = UIFactory.CreateElement("RewardFlight", canvas, new Vector2(200, 200));
             var group = flight.gameObject.AddComponent<CanvasGroup>();
