@@ -66,4 +66,37 @@ public class HostCommandLineTests
             Assert.Contains(name, output.ToString());
         }
     }
+
+    [Theory]
+    [InlineData("--frames", "many")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--no-such-option")]
+    [InlineData("--ads", "sometimes")]
+    [InlineData("--frames")]
+    [InlineData("--window-size", "720", "--frames", "0")]
+    public void A_command_line_error_prints_the_message_and_a_one_line_hint_and_exits_2(params string[] args)
+    {
+        var error = new StringWriter();
+        var ran = false;
+
+        var exit = new HostCommandLine().Invoke(args, _ => { ran = true; return 0; }, error);
+
+        Assert.Equal(2, exit);
+        Assert.False(ran);
+        var lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length >= 2, error.ToString());
+        Assert.Equal(HostCommandLine.Hint, lines[^1]);
+        Assert.All(lines, l => Assert.DoesNotMatch("System\\.|Nullable|Int32|Usage:|Description:", l));
+    }
+
+    [Fact]
+    public void A_good_command_line_runs_with_its_options_and_returns_the_runs_code()
+    {
+        HostOptions? given = null;
+
+        var exit = new HostCommandLine().Invoke(["--headless", "--frames", "7"], o => { given = o; return 1; }, TextWriter.Null);
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new HostOptions { Headless = true, Frames = 7 }, given);
+    }
 }

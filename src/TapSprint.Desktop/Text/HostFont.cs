@@ -21,7 +21,11 @@ public sealed class HostFont : IDisposable
     public static HostFont Load(int size, params string[] texts)
     {
         var path = FontLocator.Find("sans:bold");
-        if (path is not null)
+        if (path is not null && FontFile.FindProblem(path) is { } problem)
+        {
+            Log.Warning($"{problem}; using the built-in font");
+        }
+        else if (path is not null)
         {
             var codepoints = CodepointsFor(texts);
             var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);

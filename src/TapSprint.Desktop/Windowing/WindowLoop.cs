@@ -27,6 +27,7 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     public const int MinimumHeight = 480;
 
     private static readonly Color BarColor = new(14, 14, 20, 255);
+    private static readonly Color NoticeColor = new(200, 30, 40, 235);
 
     private readonly List<IGameAreaView> _views = [];
     private readonly RaylibInput _input = new();
@@ -43,6 +44,10 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
     private int _raylibShots;
     private int _targetFps = 60;
 
+    public string? Failure { get; private set; }
+
+    public Func<string?>? Notice { get; set; }
+
     /// <summary>The views that draw the game area each frame, in order: the 3D scene, then the UI.</summary>
     public IList<IGameAreaView> Views => _views;
 
@@ -51,15 +56,27 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
 
     public void Open(World world)
     {
+        // Without a display Raylib's window library crashes the process instead of failing.
+        using var probe = DisplayProbe.Open(out var problem, out var screen);
+        if (problem is not null)
+        {
+            throw new HostStartException(problem);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        var requested = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        var (width, height) = WindowSize.Fit(requested, screen);
+        if ((width, height) != requested)
+        {
+            Log.Warning($"A {requested.Width}x{requested.Height} window does not fit the {screen!.Value.Width}x{screen.Value.Height} screen; opening it at {width}x{height}");
+        }
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("Could not open the game window");
+            throw new HostStartException("Could not open the game window");
         }
         _windowOpen = true;
+        FitToMonitor();
         _raylibShotFolder = Directory.GetCurrentDirectory();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Esc is the game's back key, never a way out.
@@ -107,14 +124,15 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             if (_area.HasArea)
             {
                 _target.Present(_area);
+                DrawNotice();
             }
             if (screenshot || asked)
             {
                 ScreenCapture.Save(ScreenCapture.PathIn(dataFolder, clock));
             }
-            if (last && options.Screenshot is { } path)
+            if (last && options.Screenshot is { } path && !ScreenCapture.Save(path))
             {
-                ScreenCapture.Save(path);
+                Failure = $"The screenshot '{path}' could not be saved";
             }
             Raylib.EndDrawing();
             if (screenshot)
@@ -157,6 +175,34 @@ public sealed class WindowLoop(HostOptions options, string dataFolder, IWallCloc
             view.Draw(_world, _area);
         }
         _target.End();
+    }
+
+    // A strip along the bottom of the game area, over everything, for as long as the problem lasts.
+    private void DrawNotice()
+    {
+        if (Notice?.Invoke() is not { } text || _font is null)
+        {
+            return;
+        }
+        var size = Math.Max(12f, _area.Height * 0.018f);
+        var height = size * 2.2f;
+        var top = _area.Y + _area.Height - height;
+        Raylib.DrawRectangleRec(new Rectangle(_area.X, top, _area.Width, height), NoticeColor);
+        var width = Raylib.MeasureTextEx(_font.Font, text, size, 0f).X;
+        var x = _area.X + Math.Max(size * 0.5f, (_area.Width - width) / 2f);
+        Raylib.DrawTextEx(_font.Font, text, new System.Numerics.Vector2(x, top + ((height - size) / 2f)), size, 0f, Color.White);
+    }
+
+    // The screen can be larger than the monitor the window lands on (several monitors side by side).
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fitted = WindowSize.Fit(size, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (fitted != size)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
     }
 
     /// <summary>Fullscreen toggles now; returns whether a screenshot was asked for this frame.</summary>

@@ -28,6 +28,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, in no particular order.</summary>
+    public IEnumerable<string> RegisteredNames => _builders.Keys;
+
     /// <summary>Adds or replaces the builder of a named scene.</summary>
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 

@@ -253,7 +253,7 @@ public sealed class RewardSystemData : IContentRecord
         }
     }
 
-    /// <summary>Checks that every milestone addresses a transport of <paramref name="items"/>; the authoring test runs it.</summary>
+    /// <summary>The entries of the milestones that address no transport of <paramref name="items"/>; the start check reads them.</summary>
     public IEnumerable<string> CheckAddresses(ItemData items)
     {
         ArgumentNullException.ThrowIfNull(items);
@@ -265,7 +265,7 @@ public sealed class RewardSystemData : IContentRecord
                 || at[1] < 0 || at[1] >= grounds[at[0]].groupTransports.Length
                 || at[2] < 0 || at[2] >= grounds[at[0]].groupTransports[at[1]].transports.Count)
             {
-                yield return $"rewards[{i}] addresses no transport";
+                yield return $"rewards[{i}]";
             }
         }
     }
