@@ -22,12 +22,24 @@ public static class GameContent
         (GameSoundsData.FileName, text => ContentLoader.Parse<GameSoundsData>(GameSoundsData.FileName, text)),
         (RaceContent.FileName, text => ContentLoader.Parse<RaceContent>(RaceContent.FileName, text)),
         (NameBaseCenter.FileName, text => ContentLoader.Parse<NameBaseCenter>(NameBaseCenter.FileName, text)),
+        (RewardSystemData.FileName, CheckRewards),
         (AdSettings.FileName, text =>
         {
             ContentLoader.Parse<AdSettings>(AdSettings.FileName, text);
             AdSettings.CheckSdkKeyVariable();
         }),
     ];
+
+    // The track's milestones must name transports the shipped catalogue has.
+    private static void CheckRewards(string text)
+    {
+        var track = ContentLoader.Parse<RewardSystemData>(RewardSystemData.FileName, text);
+        var problems = track.CheckAddresses(ItemData.LoadAsset()).Select(p => (p, "names a transport the item catalogue does not have")).ToList();
+        if (problems.Count > 0)
+        {
+            throw new ContentException(RewardSystemData.FileName, problems);
+        }
+    }
 
     /// <summary>The files checked, by name under Content/.</summary>
     public static IEnumerable<string> Files => s_files.Select(f => f.File);

@@ -45,6 +45,7 @@ public static class GameSetup
         CaptureShowcase.Register(world.Scenes);
         RaceHudShowcase.Register(world.Scenes);
         RaceShowcase.Register(world.Scenes);
+        ItemsShowcase.Register(world.Scenes);
         if (options.Bot)
         {
             BotPlayer.Install(world, options.Seed ?? 0, races: true);

@@ -79,7 +79,9 @@ public sealed class SceneRenderer : IGameAreaView
         _textureCameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         foreach (var camera in _textureCameras)
         {
-            var (w, h) = RequestedSize(world, camera.targetTexture!);
+            var (w, h) = camera.targetTextureSize > 0
+                ? (camera.targetTextureSize, camera.targetTextureSize)
+                : RequestedSize(world, camera.targetTexture!);
             camera.SetPixelSize(w, h);
             var target = _targets.Acquire(camera.targetTexture!, w, h);
             Raylib.BeginTextureMode(target);

@@ -60,6 +60,7 @@ public static class MainScene
         clicker.trainingScene = Training.TrainingSceneBuilder.Build(scene);
         SettingsScreens.Build(InterfaceShell.Build());
         var training = TrainingScreenBuilder.Build(scene);
+        Items.ItemScreens.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
         RaceScreenBuilder.Build(scene);

@@ -70,6 +70,7 @@ public sealed class GpuProbe : IDisposable
                     RenderBend(renderer, picture, c);
                 }
                 ShadowCount = RenderShadows(renderer, picture);
+                TargetSizes = RenderTargetSizes(targets, renderer, picture);
                 PatternPixels = [RenderPattern(renderer, picture, 0f), RenderPattern(renderer, picture, 1f)];
                 StaticAndDynamicCubes = [DrawUploadedCube(picture, dynamic: false), DrawUploadedCube(picture, dynamic: true)];
                 Raylib.UnloadRenderTexture(picture);
@@ -104,6 +105,9 @@ public sealed class GpuProbe : IDisposable
 
     /// <summary>Blob shadows drawn at quality levels 0, 1, 2 for two casters, one near and one 45 units away.</summary>
     public int[] ShadowCount { get; private set; } = [];
+
+    /// <summary>The widths of a picture drawn at a fixed size and of one left to the host (nothing shows it).</summary>
+    public (int Fixed, int Free) TargetSizes { get; private set; }
 
     /// <summary>Bytes the scene renderer allocated over steady gallery frames, at quality levels 0, 1, 2.</summary>
     public long[] GalleryFrameBytes { get; private set; } = [];
@@ -251,6 +255,21 @@ public sealed class GpuProbe : IDisposable
             counts[level] = renderer.LastFrame.Shadows;
         }
         return counts;
+    }
+
+    private static (int Fixed, int Free) RenderTargetSizes(RenderTargets targets, SceneRenderer renderer, RenderTexture2D picture)
+    {
+        using var world = new World();
+        Stage(world, quality: 0);
+        var fixedCamera = new GameObject("Fixed").AddComponent<Camera>();
+        fixedCamera.targetTexture = "probe-fixed";
+        fixedCamera.targetTextureSize = 96;
+        var freeCamera = new GameObject("Free").AddComponent<Camera>();
+        freeCamera.targetTexture = "probe-free";
+        Frame(renderer, picture, world);
+        targets.TryGet("probe-fixed", out var fixedPicture);
+        targets.TryGet("probe-free", out var freePicture);
+        return (fixedPicture.Width, freePicture.Width);
     }
 
     /// <summary>

@@ -32,6 +32,12 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void A_camera_with_a_fixed_picture_size_draws_at_that_size_and_one_without_at_the_default()
+    {
+        Assert.Equal((96, Desktop.Rendering.SceneRenderer.DefaultTargetSize), probe.TargetSizes);
+    }
+
+    [FactRequiresDisplay]
     public void Quality_levels_decide_which_blob_shadows_are_drawn()
     {
         // Low draws none, Medium only within 30 units, High within 60.

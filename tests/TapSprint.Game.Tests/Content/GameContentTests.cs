@@ -20,6 +20,9 @@ public sealed class GameContentTests
         ["a sound listed twice"] = ("sounds.json", j => j["clips"]![1]!["name"] = j["clips"]![0]!["name"]!.GetValue<string>(), "clips[1]", "listed twice"),
         ["a location without a race name"] = ("locations.json", j => j["locations"]![0]!["raceName"] = "", "locations[0].raceName", "is missing"),
         ["an ad clock shorter than its countdown"] = ("ads.json", j => j["adsPeriod"] = 2, "adsPeriod", "more than the 3 s countdown"),
+        ["milestones out of order"] = ("rewards.json", j => j["rewards"]![1]!["point"] = 1, "rewards[1]", "milestones rise"),
+        ["a milestone past the catalogue"] = ("rewards.json", j => j["rewards"]![2]!["transportIndex"]!["index"]![2] = 40, "rewards[2]", "the item catalogue does not have"),
+        ["no races between keys"] = ("rewards.json", j => j["_keyPeriod"] = 0, "_keyPeriod", "at least one race"),
     };
 
     public static TheoryData<string> FaultNames => new(Faults.Keys);
