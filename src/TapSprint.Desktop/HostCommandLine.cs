@@ -60,6 +60,13 @@ public sealed class HostCommandLine
         DefaultValueFactory = _ => "random",
     };
 
+    private readonly Option<int> _fps = new("--fps")
+    {
+        Description = "Cap the window at N frames a second (0 = uncapped, for measuring)",
+        HelpName = "N",
+        DefaultValueFactory = _ => HostOptions.DefaultFps,
+    };
+
     /// <summary>The line printed after command-line errors.</summary>
     public const string Hint = "Run with --help to see the options.";
 
@@ -67,6 +74,13 @@ public sealed class HostCommandLine
     {
         _frames.CustomParser = r => WholeNumber(r, "--frames");
         _seed.CustomParser = r => WholeNumber(r, "--seed");
+        _fps.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out var n) && n < 0)
+            {
+                r.AddError("--fps must be 0 (uncapped) or more");
+            }
+        });
         _frames.Validators.Add(r =>
         {
             // A value that is not a number at all is reported by the parser itself.
@@ -89,7 +103,7 @@ public sealed class HostCommandLine
 
         Root = new RootCommand("TapSprint: tap to train your runner, then race.")
         {
-            _dataDir, _seed, _headless, _frames, _screenshot, _scene, _windowSize, _bot, _ads,
+            _dataDir, _seed, _headless, _frames, _screenshot, _scene, _windowSize, _bot, _ads, _fps,
         };
     }
 
@@ -145,6 +159,7 @@ public sealed class HostCommandLine
             "never" => AdsMode.Never,
             _ => AdsMode.Random,
         },
+        Fps = result.GetValue(_fps),
     };
 
     /// <summary>"720x1280" as (720, 1280); null when malformed or under the window's minimum.</summary>

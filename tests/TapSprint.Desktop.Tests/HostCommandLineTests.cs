@@ -16,6 +16,8 @@ public class HostCommandLineTests
         { ["--frames=1", "--seed=0"], new HostOptions { Frames = 1, Seed = 0 } },
         { ["--window-size", "720x1280"], new HostOptions { WindowSize = (720, 1280) } },
         { ["--window-size", "270X480"], new HostOptions { WindowSize = (270, 480) } },
+        { ["--fps", "0"], new HostOptions { Fps = 0 } },
+        { ["--fps", "144"], new HostOptions { Fps = 144 } },
     };
 
     [Theory]
@@ -45,6 +47,8 @@ public class HostCommandLineTests
     [InlineData("--window-size", "269x480")]
     [InlineData("--window-size", "-720x1280")]
     [InlineData("--window-size", "720x1280x3")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
     public void Invalid_command_lines_are_refused_with_a_message(params string[] args)
     {
         var (options, errors) = new HostCommandLine().Parse(args);
@@ -61,7 +65,7 @@ public class HostCommandLineTests
         var exit = new HostCommandLine().Root.Parse(["--help"]).Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
 
         Assert.Equal(0, exit);
-        foreach (var name in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--scene", "--window-size", "--bot", "--ads" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--scene", "--window-size", "--bot", "--ads", "--fps" })
         {
             Assert.Contains(name, output.ToString());
         }

@@ -34,6 +34,9 @@ public static class GameHost
     internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Action? checkContent = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // Reading every content file takes a while: it runs on another core while the host opens its
+        // folder and window, and the game is set up only once it has passed.
+        var contentCheck = checkContent is null ? null : Task.Run(checkContent);
         // First of all: a quit signal during the start must still end in a save, not a sudden death.
         using var quit = QuitSignal.Install();
         IWallClock clock = SystemWallClock.Instance;
@@ -69,10 +72,8 @@ public static class GameHost
         }
         try
         {
-            // Before the window and the consent question: a bad content file ends the start here.
-            checkContent?.Invoke();
             using IHostLoop loop = options.Headless ? new HeadlessLoop(options) : new WindowLoop(options, dataFolder, clock);
-            return RunWorld(options, dataFolder, clock, loop, quit, configureGame);
+            return RunWorld(options, dataFolder, clock, loop, quit, configureGame, contentCheck);
         }
         catch (HostStartException e)
         {
@@ -102,10 +103,13 @@ public static class GameHost
         IWallClock clock,
         IHostLoop loop,
         QuitSignal quit,
-        Func<World, GameSetupOptions, string?> configureGame)
+        Func<World, GameSetupOptions, string?> configureGame,
+        Task? contentCheck)
     {
         using var world = new World();
         loop.Open(world);
+        // Before the game is set up and the consent question shows: a bad content file ends the start here.
+        contentCheck?.GetAwaiter().GetResult();
         // The window loop has installed it with the real font's metrics; headless runs measure monospace.
         UISystem.Install(world);
 

@@ -24,7 +24,7 @@ public sealed class SceneManager
 
     public Scene? activeScene => _active;
 
-    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public ListView<Scene> LoadedScenes => new(_loaded);
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 

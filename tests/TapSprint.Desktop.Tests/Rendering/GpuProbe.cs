@@ -72,6 +72,7 @@ public sealed class GpuProbe : IDisposable
                 ShadowCount = RenderShadows(renderer, picture);
                 TargetSizes = RenderTargetSizes(targets, renderer, picture);
                 PatternPixels = [RenderPattern(renderer, picture, 0f), RenderPattern(renderer, picture, 1f)];
+                StaticAndDynamicCubes = [DrawUploadedCube(picture, dynamic: false), DrawUploadedCube(picture, dynamic: true)];
                 Raylib.UnloadRenderTexture(picture);
             }
             using var font = UiFont.Load();
@@ -94,6 +95,9 @@ public sealed class GpuProbe : IDisposable
     }
 
     public bool Opened { get; }
+
+    /// <summary>The pixels of a turned cube drawn with Raylib's own call after a static upload, then after a dynamic one (which keeps every copy).</summary>
+    public uint[][] StaticAndDynamicCubes { get; private set; } = [];
 
     public IReadOnlyDictionary<(char, float), float> Advances { get; private set; } = new Dictionary<(char, float), float>();
 
@@ -125,6 +129,37 @@ public sealed class GpuProbe : IDisposable
         cube.transform.position = new Vector3(0f, 3f, 10f);
         Frame(renderer, picture, world);
         return CountRedAndWhite(picture.Texture);
+    }
+
+    private static unsafe uint[] DrawUploadedCube(RenderTexture2D picture, bool dynamic)
+    {
+        var mesh = MeshUpload.Upload(Assert.Single(MeshUpload.Split(Primitives.Cube())), dynamic);
+        var material = Raylib.LoadMaterialDefault();
+        var camera = new Camera3D(new Vector3(2f, 1.5f, 3f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginMode3D(camera);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.CreateRotationY(0.5f));
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Raylib.UnloadMesh(mesh);
+        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            var pixels = new uint[image.Width * image.Height];
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var c = colors[i];
+                pixels[i] = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+            }
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static unsafe (int Red, int White) CountRedAndWhite(Texture2D texture)
@@ -259,6 +294,8 @@ public sealed class GpuProbe : IDisposable
         for (var frame = 0; frame < warmUp + 60; frame++)
         {
             world.Tick(1f / 60f);
+            // The UI builds its picture when it is first read, as the window does before its views; that is the UI's work, not the renderer's.
+            _ = UISystem.Of(world)!.DrawList;
             var before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Prepare(world, area);
             Raylib.BeginTextureMode(picture);

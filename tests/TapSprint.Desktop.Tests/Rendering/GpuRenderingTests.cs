@@ -53,6 +53,15 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void A_static_mesh_that_let_its_copy_go_draws_the_same_as_one_that_kept_it()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var (drawnStatic, drawnDynamic) = (probe.StaticAndDynamicCubes[0], probe.StaticAndDynamicCubes[1]);
+        Assert.True(drawnDynamic.Count(p => p != 0x000000FF) > 100, "the cube did not show");
+        Assert.Equal(drawnDynamic, drawnStatic);
+    }
+
+    [FactRequiresDisplay]
     public void A_material_pattern_paints_its_second_colour_over_part_of_the_surface()
     {
         var (plainRed, plainWhite) = probe.PatternPixels[0];
