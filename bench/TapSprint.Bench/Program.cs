@@ -12,6 +12,7 @@ public static class Program
         ["race"] = ("a whole race of ten racers headless against real time, and its race-stage frame", RaceBench.Run),
         ["bot-run"] = ("the racing bot on a fresh install, headless: --minutes N (20) --seed N", BotRunBench.Run),
         ["race-odds"] = ("the first race of fresh installs played by the racing bot: --races N (30) --seed N", RaceOddsBench.Run),
+        ["race-trace"] = ("the first race of a fresh install second by second, and each racer's rhythm: --seed N", RaceTraceBench.Run),
         ["catalogue"] = ("check the built-in item catalogue and print its summary", CatalogueCommand.Run),
         ["soak"] = ("the real game killed at random moments with damaged files between runs: --runs N --mutations N --workers N --seed N --keep FOLDER", SoakCommand.Run),
         ["gallery"] = ("the gallery's frame in a window against bare Raylib drawing as much (run under a display or xvfb-run)", GalleryBench.Run),

@@ -59,6 +59,12 @@ public sealed partial class CharacterRace : Behaviour, IGroundRacer, IRaceCharac
     /// <summary>A tap reached this racer.</summary>
     public Action? OnClick;
 
+    /// <summary>This racer sipped a drink.</summary>
+    public Action? OnDrink;
+
+    /// <summary>A ramp threw this racer into the air.</summary>
+    public Action? OnLaunch;
+
     internal CharacterCustomizer? _customize;
     internal Rigidbody? _rigidbody;
     internal Animator? _animator;
@@ -92,6 +98,7 @@ public sealed partial class CharacterRace : Behaviour, IGroundRacer, IRaceCharac
     internal float _actionLock;
     internal float _crenRotate;
     private bool _isGrounded;
+    private Collider? _lastGround;
 
     private readonly Collider[] _groundHits = new Collider[8];
     private CharacterData? _transportSource;
@@ -101,6 +108,15 @@ public sealed partial class CharacterRace : Behaviour, IGroundRacer, IRaceCharac
     private int _shownTenths = int.MinValue;
 
     public Animator? Animator => _animator;
+
+    /// <summary>Sips of drinks so far.</summary>
+    public int Sips { get; private set; }
+
+    /// <summary>Times a ramp threw this racer into the air.</summary>
+    public int Launches { get; private set; }
+
+    /// <summary>What the racer last stood on.</summary>
+    public Collider? LastGround => _lastGround;
 
     public CWTextMarker? PlaceTextUI => _placeTextUI;
 
@@ -369,11 +385,16 @@ public sealed partial class CharacterRace : Behaviour, IGroundRacer, IRaceCharac
         TrainingServices.Speaker?.PlayOneShot(_speedUp);
     }
 
-    /// <summary>Drink squash.</summary>
-    public void DrinkAnimate() => SquashModel(
-        (new Vector3(1.3f, 0.9f, 1.2f), 0.12f, Ease.Smooth),
-        (new Vector3(0.8f, 1.1f, 0.8f), 0.12f, Ease.Smooth),
-        (Vector3.One, 0.2f, Ease.Bounce));
+    /// <summary>Drink squash; counts the sip.</summary>
+    public void DrinkAnimate()
+    {
+        SquashModel(
+            (new Vector3(1.3f, 0.9f, 1.2f), 0.12f, Ease.Smooth),
+            (new Vector3(0.8f, 1.1f, 0.8f), 0.12f, Ease.Smooth),
+            (Vector3.One, 0.2f, Ease.Bounce));
+        Sips++;
+        OnDrink?.Invoke();
+    }
 
     /// <summary>Probes for ground under the racer.</summary>
     public void GroundCheck()
@@ -387,6 +408,7 @@ public sealed partial class CharacterRace : Behaviour, IGroundRacer, IRaceCharac
             if (_groundHits[i].attachedRigidbody != _rigidbody || _rigidbody is null)
             {
                 grounded = true;
+                _lastGround = _groundHits[i];
                 break;
             }
         }
@@ -509,6 +531,7 @@ public sealed partial class CharacterRace : Behaviour, IGroundRacer, IRaceCharac
     {
         StopFollowingTransport();
         _pivotTween?.Kill();
+        _turnTween?.Kill();
         _modelTween?.Kill();
         _shadowTween?.Kill();
     }
@@ -560,6 +583,11 @@ public sealed partial class CharacterRace : Behaviour, IGroundRacer, IRaceCharac
 
     private void TakeOff()
     {
+        if (_lastGround.IsAlive() && _lastGround.GetComponentInParent<Trampline>() is not null)
+        {
+            Launches++;
+            OnLaunch?.Invoke();
+        }
         _runSmoke?.Stop();
         ScaleShadow(0f);
         SquashPivot(new Vector3(0.9f, 0.9f, 1.1f));

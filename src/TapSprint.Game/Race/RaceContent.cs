@@ -49,6 +49,13 @@ public sealed class RaceContent : IContentRecord
     [JsonPropertyName("_staminaDemp")]
     public Curve? staminaDemp;
 
+    /// <summary>
+    /// The track's speed-to-distance factor: trampolines stand about ten times the player's speed
+    /// stat times this apart.
+    /// </summary>
+    [JsonPropertyName("_speedMod")]
+    public float speedMod = 7f;
+
     public static RaceContent Load() => ContentLoader.Load<RaceContent>(FileName);
 
     public void Validate(ContentProblems problems)
@@ -62,6 +69,7 @@ public sealed class RaceContent : IContentRecord
         CheckCurve(problems, "_minStartSpeedPercent", minStartSpeedPercent);
         CheckCurve(problems, "_staminaDemp", staminaDemp);
         problems.Check(float.IsFinite(raceTime) && raceTime > 0f, "_raceTime", $"must be a number above 0, found {raceTime}");
+        problems.Check(float.IsFinite(speedMod) && speedMod > 0f, "_speedMod", $"must be a number above 0, found {speedMod}");
         if (autoClickSpace is not { Length: 2 } space || !(space[0] > 0f) || !(space[1] >= space[0]))
         {
             problems.Add("_autoClickSpace", "needs two pauses in seconds, [shortest, longest], above 0");

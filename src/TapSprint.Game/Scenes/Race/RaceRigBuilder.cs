@@ -34,7 +34,6 @@ public sealed class RaceRigBuilder : IRaceRigFactory
     /// <summary>Laps per second of the finish orbit.</summary>
     public const float FinishOrbitSpeed = 0.06f;
 
-    private static readonly Color KeyGold = Color.FromHex("#FFC83D");
     private static readonly Color ArchWhite = Color.FromHex("#F4F6FA");
     private static readonly Color ArchRed = Color.FromHex("#E5413A");
 
@@ -85,10 +84,17 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         race._characterPreff = RacerTemplates.Racer;
         race._enemyBrainPreff = RacerTemplates.Brain;
         race._autoClickPreff = AutoClicker;
+        race._playerEffectorPreff = EffectTemplates.PlayerEffector;
+        race._itemStaminaDrink = ItemTemplates.StaminaDrink;
+        race._itemSpeedDrink = ItemTemplates.SpeedDrink;
+        // thrown items land on the track and pass through racers; racers take them by their pick-up volume
+        Physics.IgnoreLayerCollision(RaceLayers.Item, RaceLayers.Racer);
 
         var track = Child("Track", root.transform, Vector3.Zero);
         var generator = track.AddComponent<TrackGenerator>();
-        TrackParts.Configure(generator, root);
+        TrackParts.Configure(generator, root, ItemTemplates.Trampoline);
+        generator._speedMod = content.speedMod;
+        track.AddComponent<TramplineScatter>();
         race._trackGenerator = generator;
 
         var floor = Child("Ground", root.transform, Vector3.Zero);
@@ -178,11 +184,8 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         SceneKit.Shape("FinishStripe", Primitives.Box(new Vector3(14f, 0.04f, 1f)), ArchWhite, new Vector3(0f, 0.02f, 0f), go.transform, shadow: false);
 
         var key = Child("KeyReward", go.transform, new Vector3(0f, 1.5f, 0f));
-        SceneKit.Shape("Ring", Primitives.Torus(0.22f, 0.07f), KeyGold, new Vector3(0f, 0.3f, 0f), key.transform);
-        SceneKit.Shape("Blade", Primitives.Box(new Vector3(0.09f, 0.45f, 0.09f)), KeyGold, new Vector3(0f, -0.1f, 0f), key.transform);
-        SceneKit.Shape("Bit", Primitives.Box(new Vector3(0.18f, 0.08f, 0.09f)), KeyGold, new Vector3(0.08f, -0.27f, 0f), key.transform);
+        line._keyReward = ItemTemplates.Key(key);
         key.transform.localScale = Vector3.Zero;
-        line._keyReward = key.AddComponent<Item>();
 
         var camNode = Child(nameof(FinishCam), go.transform, Vector3.Zero);
         var finishCam = camNode.AddComponent<FinishCam>();

@@ -45,6 +45,14 @@ public static class RacerTemplates
     /// <summary>Running dust puffs per unit of distance.</summary>
     public const float RunDustPerUnit = 0.5f;
 
+    /// <summary>
+    /// The aiming box: a lane-wide corridor ahead of the racer; its width is also the punch reach,
+    /// so a rival in the corridor is punched once the chase brings it that close.
+    /// </summary>
+    public static readonly Vector3 AimBoxSize = new(3f, 3f, 10f);
+
+    public static readonly Vector3 AimBoxOffset = new(0f, 0.7f, 0f);
+
     /// <summary>The brain looks this far ahead, across the whole track.</summary>
     public static readonly Vector3 BrainBoxSize = new(2f * CharacterRace.TrackHalfWidth, 4f, EnemyBrain.ChaseReach);
 
@@ -108,6 +116,8 @@ public static class RacerTemplates
         racer._groundSphereSize = GroundProbeRadius;
         racer._offsetGroundSphere = GroundProbeOffset;
         racer._targetMask = 1 << RacerLayer;
+        racer._targetBoxSize = AimBoxSize;
+        racer._targetPosSpace = AimBoxOffset;
         return racer;
     }
 
@@ -153,6 +163,7 @@ public static class RacerTemplates
         racer._fallSound = clips.GetClip("landing");
         racer._soundChangeTransport = clips.GetClip("reward");
         racer._punchSound = clips.GetClip("punch");
+        racer._punchFeedback = EffectTemplates.PunchHit(root.transform);
 
         var state = ArtParts.Node(root.transform, "StateMarker", StateMarkerOffset).gameObject.AddComponent<CWStateMarker>();
         state.MarkerTemplate = MarkerTemplates.StateMarker;
