@@ -60,8 +60,27 @@ public sealed class HostCommandLine
         DefaultValueFactory = _ => "random",
     };
 
+    private readonly Option<int> _fps = new("--fps")
+    {
+        Description = "Cap the window at N frames a second (0 = uncapped, for measuring)",
+        HelpName = "N",
+        DefaultValueFactory = _ => HostOptions.DefaultFps,
+    };
+
+    /// <summary>The line printed after command-line errors.</summary>
+    public const string Hint = "Run with --help to see the options.";
+
     public HostCommandLine()
     {
+        _frames.CustomParser = r => WholeNumber(r, "--frames");
+        _seed.CustomParser = r => WholeNumber(r, "--seed");
+        _fps.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out var n) && n < 0)
+            {
+                r.AddError("--fps must be 0 (uncapped) or more");
+            }
+        });
         _frames.Validators.Add(r =>
         {
             // A value that is not a number at all is reported by the parser itself.
@@ -84,21 +103,44 @@ public sealed class HostCommandLine
 
         Root = new RootCommand("TapSprint: tap to train your runner, then race.")
         {
-            _dataDir, _seed, _headless, _frames, _screenshot, _scene, _windowSize, _bot, _ads,
+            _dataDir, _seed, _headless, _frames, _screenshot, _scene, _windowSize, _bot, _ads, _fps,
         };
     }
 
     public RootCommand Root { get; }
 
-    /// <summary>Parses <paramref name="args"/>; errors are listed and options are null when there are any.</summary>
+    /// <summary>Parses <paramref name="args"/>; errors are listed, one line each, and options are null when there are any.</summary>
     public (HostOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
     {
         var result = Root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            return (null, result.Errors.Select(static e => e.Message).ToArray());
+            return (null, result.Errors.Select(static e => OneLine(e.Message)).ToArray());
         }
         return (Bind(result), []);
+    }
+
+    /// <summary>
+    /// Runs the command line: <paramref name="run"/> with the options, or --help; a command line
+    /// with errors prints each on one line and the <see cref="Hint"/> to <paramref name="error"/>
+    /// and returns <see cref="Hosting.GameHost.ExitUsage"/>.
+    /// </summary>
+    public int Invoke(string[] args, Func<HostOptions, int> run, TextWriter error, InvocationConfiguration? configuration = null)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        ArgumentNullException.ThrowIfNull(error);
+        Root.SetAction(r => run(Bind(r)));
+        var result = Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine(OneLine(e.Message));
+            }
+            error.WriteLine(Hint);
+            return Hosting.GameHost.ExitUsage;
+        }
+        return result.Invoke(configuration ?? new InvocationConfiguration());
     }
 
     public HostOptions Bind(ParseResult result) => new()
@@ -117,6 +159,7 @@ public sealed class HostCommandLine
             "never" => AdsMode.Never,
             _ => AdsMode.Random,
         },
+        Fps = result.GetValue(_fps),
     };
 
     /// <summary>"720x1280" as (720, 1280); null when malformed or under the window's minimum.</summary>
@@ -132,6 +175,26 @@ public sealed class HostCommandLine
         }
         return null;
     }
+
+    // The parser's own message names the .NET type it wanted.
+    private static int? WholeNumber(ArgumentResult r, string name)
+    {
+        if (r.Tokens.Count == 0)
+        {
+            return null;
+        }
+        var text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            return n;
+        }
+        r.AddError($"{name} needs a whole number, not '{text}'");
+        return null;
+    }
+
+    // Suggestions and lists come on lines of their own; a command-line error is one line.
+    private static string OneLine(string message) =>
+        string.Join(" ", message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     private static void RejectBlank(OptionResult r, string name)
     {

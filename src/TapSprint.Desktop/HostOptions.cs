@@ -30,4 +30,9 @@ public sealed record HostOptions
     public bool Bot { get; init; }
 
     public AdsMode Ads { get; init; } = AdsMode.Random;
+
+    /// <summary>The window's frame cap; 0 draws as fast as the machine can (no vertical sync either), to measure what a frame costs.</summary>
+    public int Fps { get; init; } = DefaultFps;
+
+    public const int DefaultFps = 60;
 }

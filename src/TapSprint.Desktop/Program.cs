@@ -7,10 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var commandLine = new HostCommandLine();
-        commandLine.Root.SetAction(result => GameHost.Run(commandLine.Bind(result)));
-        // The host handles SIGINT and SIGTERM itself so that the game can save on the way out.
+        // The host handles the quit signals itself so that the game can save on the way out.
         var configuration = new InvocationConfiguration { ProcessTerminationTimeout = null };
-        return commandLine.Root.Parse(args).Invoke(configuration);
+        return new HostCommandLine().Invoke(args, GameHost.Run, Console.Error, configuration);
     }
 }

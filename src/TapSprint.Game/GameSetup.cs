@@ -40,8 +40,12 @@ public static class GameSetup
         BootScene.Register(world.Scenes);
         ChunksScene.Register(world.Scenes);
         AdCardShowcase.Register(world.Scenes);
+        PanelShowcase.Register(world.Scenes);
+        JoystickShowcase.Register(world.Scenes);
+        CaptureShowcase.Register(world.Scenes);
         RaceHudShowcase.Register(world.Scenes);
         RaceShowcase.Register(world.Scenes);
+        ItemsShowcase.Register(world.Scenes);
         if (options.Bot)
         {
             BotPlayer.Install(world, options.Seed ?? 0, races: true);

@@ -1,6 +1,8 @@
 using TapSprint.Desktop.Hosting;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Diagnostics;
 using TapSprint.Game;
+using TapSprint.Game.Core;
 
 namespace TapSprint.Desktop.Tests;
 
@@ -52,6 +54,33 @@ public class GameHostTests
 
         Assert.Equal(0, exit);
         Assert.Equal(expected, opened);
+    }
+
+    [Fact]
+    public void A_bad_content_file_stops_the_start_before_anything_opens_with_one_line_and_exit_1()
+    {
+        using var data = new TempFolder();
+        var configured = false;
+        // the first entry (boost) loses its start price, whatever price it has
+        var text = ContentLoader.ReadText("upgrades.json");
+        var at = text.IndexOf("\"_startPrice\"", StringComparison.Ordinal);
+        var broken = text.Remove(at, text.IndexOf('\n', at) - at);
+        using var log = Log.Capture();
+
+        var exit = GameHost.Run(
+            new HostOptions { Headless = true, Frames = 5, DataDir = data.Path },
+            (_, _) =>
+            {
+                configured = true;
+                return null;
+            },
+            () => GameContent.CheckAll(name => name == "upgrades.json" ? broken : ContentLoader.ReadText(name)));
+
+        Assert.Equal(1, exit);
+        Assert.False(configured, "the game was set up despite the bad file");
+        var error = Assert.Single(log.OfLevel(LogLevel.Error));
+        Assert.Equal("Content/upgrades.json, entry 'boost': lacks the required '_startPrice'", error.Message);
+        Assert.Null(error.Exception);
     }
 
     private sealed class Probe : Behaviour

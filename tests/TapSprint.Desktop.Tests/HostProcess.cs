@@ -33,7 +33,11 @@ public sealed partial class HostProcess : IDisposable
     public static HostProcess Start(bool window, params string[] args) => StartIn(null, window, args);
 
     /// <summary>Starts the host with <paramref name="workingDirectory"/> as its current folder.</summary>
-    public static HostProcess StartIn(string? workingDirectory, bool window, params string[] args)
+    public static HostProcess StartIn(string? workingDirectory, bool window, params string[] args) =>
+        StartWith(workingDirectory, null, window, args);
+
+    /// <summary>Starts the host with changes to its environment: a null value removes the variable.</summary>
+    public static HostProcess StartWith(string? workingDirectory, IReadOnlyDictionary<string, string?>? environment, bool window, params string[] args)
     {
         Assert.True(File.Exists(HostDll), $"The host was not built next to the tests: {HostDll}");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
@@ -61,6 +65,17 @@ public sealed partial class HostProcess : IDisposable
         if (workingDirectory is not null)
         {
             start.WorkingDirectory = workingDirectory;
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         var process = new Process { StartInfo = start };
@@ -92,8 +107,11 @@ public sealed partial class HostProcess : IDisposable
         return _process.ExitCode;
     }
 
-    public static void Terminate(int processId) =>
-        Assert.True(kill(processId, SigTerm) == 0, $"kill({processId}, SIGTERM) failed: {Marshal.GetLastPInvokeError()}");
+    public static void Terminate(int processId) => Signal(processId, SigTerm);
+
+    /// <summary>Sends signal number <paramref name="signal"/> to the process.</summary>
+    public static void Signal(int processId, int signal) =>
+        Assert.True(kill(processId, signal) == 0, $"kill({processId}, {signal}) failed: {Marshal.GetLastPInvokeError()}");
 
     private void Append(string? line)
     {

@@ -42,6 +42,8 @@ public class HostRunTests
 
         Assert.Equal(2, await host.WaitForExitAsync(HeadlessTimeout));
         Assert.Contains("'Nowhere'", host.Output);
+        Assert.Contains("Scenes: ", host.Output, StringComparison.Ordinal);
+        Assert.Contains("SampleScene", host.Output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -50,7 +52,7 @@ public class HostRunTests
         using var data = new TempFolder();
         using var host = HostProcess.Start(false, "--headless", "--frames", "0", "--data-dir", data.Path);
 
-        Assert.NotEqual(0, await host.WaitForExitAsync(HeadlessTimeout));
+        Assert.Equal(2, await host.WaitForExitAsync(HeadlessTimeout));
         Assert.False(File.Exists(data.File("tapsprint.log")), "the host ran despite the bad option");
     }
 
@@ -102,5 +104,44 @@ public class HostRunTests
         Assert.Equal(0, await host.WaitForExitAsync(TimeSpan.FromSeconds(15)));
         Assert.Contains("SIGTERM received", host.Output);
         Assert.True(File.Exists(data.File("shots/quit.png")), $"the last frame was not saved relative to the working folder. Output:\n{host.Output}");
+    }
+
+    [Fact]
+    public async Task Without_a_usable_home_the_game_keeps_its_data_in_a_private_temp_folder_and_says_where()
+    {
+        using var temp = new TempFolder();
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = "/proc/tapsprint-no-home",
+            ["XDG_DATA_HOME"] = null,
+            ["TMPDIR"] = temp.Path,
+        };
+        using var host = HostProcess.StartWith(null, environment, false, "--headless", "--frames", "5");
+
+        Assert.Equal(0, await host.WaitForExitAsync(HeadlessTimeout));
+        var folder = TapSprint.Engine.Storage.DataFolder.TempFallback(temp.Path);
+        Assert.Contains($"keeping it in '{folder}'", host.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(folder, "prefs.json")), $"nothing was saved in {folder}:\n{host.Output}");
+        Assert.DoesNotContain("Unhandled", host.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_temp_fallback_planted_as_a_link_is_refused_and_nothing_is_written_through_it()
+    {
+        using var temp = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var folder = TapSprint.Engine.Storage.DataFolder.TempFallback(temp.Path);
+        Directory.CreateSymbolicLink(folder, elsewhere.Path);
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = "/proc/tapsprint-no-home",
+            ["XDG_DATA_HOME"] = null,
+            ["TMPDIR"] = temp.Path,
+        };
+        using var host = HostProcess.StartWith(null, environment, false, "--headless", "--frames", "5");
+
+        Assert.Equal(1, await host.WaitForExitAsync(HeadlessTimeout));
+        Assert.Contains(folder, host.Output, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere.Path));
     }
 }

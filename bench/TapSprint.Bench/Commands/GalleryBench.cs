@@ -92,20 +92,26 @@ public static class GalleryBench
             EngineFrame();
         }
 
-        using var bare = new BareScene(world, scene.LastFrame, ui.DrawList, font);
+        using var bare = new BareScene(world, scene.LastFrame, ui.DrawList, font, (Width, Height));
+        // The same work with the 3D picture at the level's supersampled size, filtered down as the game does:
+        // what Medium and High cost beyond their extra pixels.
+        var supersampled = RenderQuality.From(quality.current, RenderSettings.For(world)).TargetSize(Width, Height);
+        using var bareSame = new BareScene(world, scene.LastFrame, ui.DrawList, font, supersampled);
 
         // Many short interleaved rounds, the fastest of each side: the least disturbed by other work on the machine.
         const int rounds = 15;
         var perRound = Math.Max(1, frames / rounds);
-        double engine = double.MaxValue, plain = double.MaxValue;
+        double engine = double.MaxValue, plain = double.MaxValue, plainSame = double.MaxValue;
         for (var r = 0; r < rounds; r++)
         {
             engine = Math.Min(engine, Time(EngineFrame, perRound) / perRound);
             plain = Math.Min(plain, Time(bare.Frame, perRound) / perRound);
+            plainSame = Math.Min(plainSame, Time(bareSame.Frame, perRound) / perRound);
         }
         var stats = scene.LastFrame;
         Console.WriteLine($"{quality.current.name,-7} meshes {stats.Meshes}, shadows {stats.Shadows}, quads {stats.Quads} ({stats.Particles} particles), UI shapes {bare.Shapes}, glyphs {painter.LastGlyphCount}");
-        Console.WriteLine($"        gallery {engine * 1e3:0.00} ms, bare Raylib {plain * 1e3:0.00} ms, ratio {engine / plain:0.00}x (goal <= 1.5x)");
+        Console.WriteLine($"        gallery {engine * 1e3:0.00} ms, bare Raylib {plain * 1e3:0.00} ms, ratio {engine / plain:0.00}x");
+        Console.WriteLine($"        with the same 3D pixels ({supersampled.Width}x{supersampled.Height}): bare Raylib {plainSame * 1e3:0.00} ms, ratio {engine / plainSame:0.00}x (goal <= 1.5x)");
     }
 
     private static double Time(Action frame, int times)
@@ -127,11 +133,17 @@ public static class GalleryBench
         private readonly List<(string Text, Vector2 At, float Size)> _texts = [];
         private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
         private readonly RenderTexture2D _target = Raylib.LoadRenderTexture(Width, Height);
+        private readonly RenderTexture2D? _scene;
         private readonly Font _font;
         private Camera3D _camera;
 
-        public BareScene(World world, SceneFrameStats stats, UIDrawList list, UiFont font)
+        public BareScene(World world, SceneFrameStats stats, UIDrawList list, UiFont font, (int Width, int Height) scene)
         {
+            if (scene != (Width, Height))
+            {
+                _scene = Raylib.LoadRenderTexture(scene.Width, scene.Height);
+                Raylib.SetTextureFilter(_scene.Value.Texture, TextureFilter.Bilinear);
+            }
             _font = font.Font;
             var registry = RenderRegistry.For(world);
             var main = SceneRenderer.FindScreenCamera(registry)!;
@@ -180,7 +192,7 @@ public static class GalleryBench
 
         public void Frame()
         {
-            Raylib.BeginTextureMode(_target);
+            Raylib.BeginTextureMode(_scene ?? _target);
             Raylib.ClearBackground(new RlColor(150, 200, 255, 255));
             Raylib.BeginMode3D(_camera);
             foreach (var (mesh, transform) in _meshes)
@@ -195,6 +207,12 @@ public static class GalleryBench
                 Raylib.DrawTriangle3D(at - right - up, at + right + up, at - right + up, color);
             }
             Raylib.EndMode3D();
+            if (_scene is { } big)
+            {
+                Raylib.EndTextureMode();
+                Raylib.BeginTextureMode(_target);
+                Raylib.DrawTexturePro(big.Texture, new Rectangle(0, 0, big.Texture.Width, -big.Texture.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, RlColor.White);
+            }
             foreach (var (rect, roundness, color) in _shapes)
             {
                 Raylib.DrawRectangleRounded(rect, roundness, 8, color);
@@ -220,6 +238,10 @@ public static class GalleryBench
                 Raylib.UnloadMesh(mesh);
             }
             Raylib.UnloadRenderTexture(_target);
+            if (_scene is { } big)
+            {
+                Raylib.UnloadRenderTexture(big);
+            }
         }
     }
 }

@@ -5,9 +5,10 @@ using TapSprint.Game.Audio;
 namespace TapSprint.Desktop.Audio;
 
 /// <summary>
-/// Makes every clip of the sound table at start-up, so the game sounds complete without audio
-/// files: interface blips, coins and chimes, punches, whooshes and footsteps, engine and crowd
-/// loops, and two music loops. The same table always gives the same samples.
+/// Makes every clip of the sound table, so the game sounds complete without audio files: interface
+/// blips, coins and chimes, punches, whooshes and footsteps, engine and crowd loops, and two music
+/// loops. The same table always gives the same samples. The window makes them on demand
+/// (<see cref="OnDemand(GameSoundsData)"/>) and in the background after its first frame.
 /// </summary>
 public static class ClipSynth
 {
@@ -177,9 +178,33 @@ public static class ClipSynth
         return table.clips.Select(c => Build(c.name, c.length)).ToArray();
     }
 
+    /// <summary>
+    /// Every clip of <paramref name="table"/>, in its order, with the table's lengths and no samples
+    /// made yet: each makes its own when first played or prepared.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The table names a clip this synthesizer cannot make.</exception>
+    public static IReadOnlyList<AudioClip> OnDemand(GameSoundsData table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var clips = new AudioClip[table.clips.Length];
+        for (var i = 0; i < clips.Length; i++)
+        {
+            var entry = table.clips[i];
+            var (name, seconds) = (entry.name, entry.length);
+            if (!s_loops.ContainsKey(name) && !s_recipes.ContainsKey(name))
+            {
+                throw new InvalidOperationException($"No synthesized sound for the clip '{name}'");
+            }
+            clips[i] = AudioClip.Create(name, seconds, () => Samples(name, seconds), 1, SampleRate);
+        }
+        return clips;
+    }
+
     /// <summary>The clip named <paramref name="name"/>, <paramref name="seconds"/> long.</summary>
     /// <exception cref="InvalidOperationException">No recipe has this name.</exception>
-    public static AudioClip Build(string name, double seconds)
+    public static AudioClip Build(string name, double seconds) => AudioClip.Create(name, Samples(name, seconds), 1, SampleRate);
+
+    private static float[] Samples(string name, double seconds)
     {
         ArgumentNullException.ThrowIfNull(name);
         var rng = new Rng(Seed(name));
@@ -200,7 +225,7 @@ public static class ClipSynth
         {
             throw new InvalidOperationException($"No synthesized sound for the clip '{name}'");
         }
-        return AudioClip.Create(name, samples, 1, SampleRate);
+        return samples;
     }
 
     /// <summary>Names the synthesizer can make.</summary>

@@ -11,16 +11,23 @@ namespace TapSprint.Desktop.Audio;
 /// music. Timing and state come from a silent stand-in that runs alongside, so the game sees the
 /// same clip ends with or without a device. Without an audio device, or for clips without samples,
 /// nothing is sent to Raylib and the game runs silently; Raylib failures are logged once, never thrown.
+/// A voice of a clip whose samples are still being made waits, silent, and joins in once they are
+/// there (a one-shot only if it is not late by then), so a sound never holds up a frame.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     /// <summary>Gains above 1 amplify; past this they only distort.</summary>
     public const float MaxGain = 2f;
 
+    /// <summary>Seconds a one-shot may wait for its samples and still be heard; later it is left out.</summary>
+    public const float LateStartLimit = 0.15f;
+
     private readonly NullAudioBackend _clock = new();
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, (IntPtr Data, int Size)> _streams = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Output> _outputs = [];
+    private readonly Dictionary<int, (AudioClip Clip, AudioVoiceSettings Settings)> _waiting = [];
+    private readonly List<int> _joining = [];
     private bool _failed;
     private bool _disposed;
 
@@ -35,28 +42,44 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Voices that have a Raylib sound or stream behind them.</summary>
     public int LiveOutputs => _outputs.Count;
 
+    /// <summary>Voices waiting for their clip's samples.</summary>
+    public int WaitingVoices => _waiting.Count;
+
     /// <summary>A backend for the device the host opened (with <c>InitAudioDevice</c>); silent when it is not ready.</summary>
     public static RaylibAudioBackend Create() => new(Raylib.IsAudioDeviceReady());
 
     public int CreateVoice(AudioClip clip, AudioVoiceSettings settings)
     {
         var id = _clock.CreateVoice(clip, settings);
-        if (IsAudible && clip.hasData && clip.data.Length > 0)
+        if (IsAudible && clip.hasData)
         {
-            Guard(() =>
+            if (clip.isReady)
             {
-                var output = settings.Loop ? OpenStream(clip) : OpenSound(clip);
-                if (output is { } o)
-                {
-                    _outputs[id] = o;
-                    o.Gain(settings.Gain);
-                    o.Pitch(settings.Pitch);
-                    o.Pan(settings.Pan);
-                }
-            });
+                Open(id, clip, settings);
+            }
+            else
+            {
+                _waiting[id] = (clip, settings);
+            }
         }
         return id;
     }
+
+    private void Open(int id, AudioClip clip, AudioVoiceSettings settings) => Guard(() =>
+    {
+        if (clip.data.Length == 0)
+        {
+            return;
+        }
+        var output = settings.Loop ? OpenStream(clip) : OpenSound(clip);
+        if (output is { } o)
+        {
+            _outputs[id] = o;
+            o.Gain(settings.Gain);
+            o.Pitch(settings.Pitch);
+            o.Pan(settings.Pan);
+        }
+    });
 
     public void Play(int voice)
     {
@@ -85,6 +108,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Release(int voice)
     {
         _clock.Release(voice);
+        _waiting.Remove(voice);
         if (_outputs.Remove(voice, out var o))
         {
             Guard(o.Unload);
@@ -94,18 +118,30 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void SetGain(int voice, float gain)
     {
         _clock.SetGain(voice, gain);
+        if (_waiting.TryGetValue(voice, out var w))
+        {
+            _waiting[voice] = (w.Clip, w.Settings with { Gain = gain });
+        }
         With(voice, o => o.Gain(gain));
     }
 
     public void SetPitch(int voice, float pitch)
     {
         _clock.SetPitch(voice, pitch);
+        if (_waiting.TryGetValue(voice, out var w))
+        {
+            _waiting[voice] = (w.Clip, w.Settings with { Pitch = pitch });
+        }
         With(voice, o => o.Pitch(pitch));
     }
 
     public void SetPan(int voice, float pan)
     {
         _clock.SetPan(voice, pan);
+        if (_waiting.TryGetValue(voice, out var w))
+        {
+            _waiting[voice] = (w.Clip, w.Settings with { Pan = pan });
+        }
         With(voice, o => o.Pan(pan));
     }
 
@@ -116,6 +152,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(float deltaSeconds)
     {
         _clock.Update(deltaSeconds);
+        if (_waiting.Count > 0)
+        {
+            JoinReady();
+        }
         if (_outputs.Count == 0)
         {
             return;
@@ -127,6 +167,34 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 o.Update();
             }
         });
+    }
+
+    /// <summary>Gives the waiting voices whose samples are made their output, playing if their voice plays.</summary>
+    private void JoinReady()
+    {
+        _joining.Clear();
+        foreach (var (id, w) in _waiting)
+        {
+            if (w.Clip.isReady)
+            {
+                _joining.Add(id);
+            }
+        }
+        foreach (var id in _joining)
+        {
+            _waiting.Remove(id, out var w);
+            var (clip, settings) = w;
+            var state = _clock.GetState(id);
+            if (!IsAudible || (!settings.Loop && (state == AudioVoiceState.Finished || _clock.GetTime(id) > LateStartLimit)))
+            {
+                continue;
+            }
+            Open(id, clip, settings);
+            if (state == AudioVoiceState.Playing)
+            {
+                With(id, static o => o.Play());
+            }
+        }
     }
 
     /// <summary>Unloads every sound and stream. Call before the host closes the audio device.</summary>

@@ -5,6 +5,7 @@ using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game;
+using TapSprint.Game.Core;
 
 namespace TapSprint.Desktop.Hosting;
 
@@ -20,34 +21,69 @@ public static class GameHost
 
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
-    public const int ExitBadScene = 2;
+    /// <summary>The command line asked for something that does not exist: an unknown option, a bad value, a scene that is not there.</summary>
+    public const int ExitUsage = 2;
 
-    public static int Run(HostOptions options) => Run(options, GameSetup.Configure);
+    public const int ExitBadScene = ExitUsage;
+
+    public static int Run(HostOptions options) => Run(options, GameSetup.Configure, () => GameContent.CheckAll());
 
     /// <param name="options">The parsed command line.</param>
     /// <param name="configureGame">Registers the game's scenes and returns the one to open first, or null.</param>
-    internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame)
+    /// <param name="checkContent">Checks the game's content before anything opens; throws <see cref="ContentException"/> for a bad file.</param>
+    internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Action? checkContent = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // Reading every content file takes a while: it runs on another core while the host opens its
+        // folder and window, and the game is set up only once it has passed.
+        var contentCheck = checkContent is null ? null : Task.Run(checkContent);
+        // First of all: a quit signal during the start must still end in a save, not a sudden death.
+        using var quit = QuitSignal.Install();
         IWallClock clock = SystemWallClock.Instance;
-        string dataFolder;
+        DataFolderChoice choice;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir);
+            choice = DataFolder.Choose(options.DataDir);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error(e.Message);
+            return ExitFailure;
+        }
+        var dataFolder = choice.Path;
+
+        // Before the log: a second copy must not even turn the first one's log over.
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            Log.Error($"TapSprint is already running with the data folder '{dataFolder}'. Close that copy first, or give this one its own --data-dir.");
             return ExitFailure;
         }
 
         Log.OpenFile(Path.Combine(dataFolder, Log.DefaultFileName), clock);
         Log.Info($"TapSprint starting (process {Environment.ProcessId}), data folder '{dataFolder}'");
+        foreach (var warning in choice.Warnings)
+        {
+            Log.Warning(warning);
+        }
+        if (!folderLock.Held)
+        {
+            Log.Warning($"Could not lock the data folder ({lockProblem}); another copy of the game would not be kept out.");
+        }
         try
         {
-            using var quit = QuitSignal.Install();
             using IHostLoop loop = options.Headless ? new HeadlessLoop(options) : new WindowLoop(options, dataFolder, clock);
-            return RunWorld(options, dataFolder, clock, loop, quit, configureGame);
+            return RunWorld(options, dataFolder, clock, loop, quit, configureGame, contentCheck);
+        }
+        catch (HostStartException e)
+        {
+            Log.Error(e.Message);
+            return ExitFailure;
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.OneLine);
+            return ExitFailure;
         }
         catch (Exception e)
         {
@@ -67,10 +103,13 @@ public static class GameHost
         IWallClock clock,
         IHostLoop loop,
         QuitSignal quit,
-        Func<World, GameSetupOptions, string?> configureGame)
+        Func<World, GameSetupOptions, string?> configureGame,
+        Task? contentCheck)
     {
         using var world = new World();
         loop.Open(world);
+        // Before the game is set up and the consent question shows: a bad content file ends the start here.
+        contentCheck?.GetAwaiter().GetResult();
         // The window loop has installed it with the real font's metrics; headless runs measure monospace.
         UISystem.Install(world);
 
@@ -89,12 +128,34 @@ public static class GameHost
         if (!world.Scenes.IsRegistered(first))
         {
             Log.Error($"No scene named '{first}' is registered");
+            Log.Error("Scenes: " + string.Join(", ", world.Scenes.RegisteredNames.Order(StringComparer.Ordinal)));
             return ExitBadScene;
         }
         world.Scenes.LoadScene(first);
 
+        var cannotWrite = DataFolder.FindWriteProblem(dataFolder);
+        if (cannotWrite is not null)
+        {
+            Log.Warning($"The data folder '{dataFolder}' cannot be written ({cannotWrite}): progress made now will not be saved.");
+        }
+        const string Notice = "Progress cannot be saved: the data folder is not writable";
+        loop.Notice = () => cannotWrite is not null || SaveFailed(world) ? Notice : null;
+
         loop.Run(world, quit);
         world.SendApplicationQuit();
+        if (SaveFailed(world))
+        {
+            Log.Error($"The last save to '{dataFolder}' failed: progress made in this run is lost.");
+            return ExitFailure;
+        }
+        if (loop.Failure is { } failure)
+        {
+            Log.Error(failure);
+            return ExitFailure;
+        }
         return ExitOk;
     }
+
+    private static bool SaveFailed(World world) =>
+        world.GetService<KeyValueStore>()?.LastWriteFailed == true || world.GetService<SaveFileStore>()?.LastWriteFailed == true;
 }

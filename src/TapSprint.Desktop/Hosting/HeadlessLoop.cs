@@ -9,6 +9,11 @@ public sealed class HeadlessLoop(HostOptions options) : IHostLoop
 {
     public const float FrameTime = 1f / 60f;
 
+    public string? Failure => null;
+
+    /// <summary>Nothing is on screen headless; the log carries the warning.</summary>
+    public Func<string?>? Notice { get; set; }
+
     public void Open(World world)
     {
         InputSystem.Install(world, new NullInput());

@@ -10,4 +10,10 @@ public interface IHostLoop : IDisposable
 
     /// <summary>Runs frames until the frame limit, the window closing or <paramref name="quit"/>.</summary>
     void Run(World world, QuitSignal quit);
+
+    /// <summary>What the run failed to do that was asked of it (such as a screenshot), or null.</summary>
+    string? Failure { get; }
+
+    /// <summary>Read each frame: a warning to keep on screen (such as progress that cannot be saved), or null.</summary>
+    Func<string?>? Notice { get; set; }
 }

@@ -4,8 +4,9 @@ using TapSprint.Engine.Diagnostics;
 namespace TapSprint.Desktop.Hosting;
 
 /// <summary>
-/// Turns Ctrl+C (SIGINT) and SIGTERM into a quit request that the frame loop sees, so the game
-/// still gets its quit step and saves instead of being cut off.
+/// Turns Ctrl+C (SIGINT), SIGTERM, SIGHUP (the terminal closed) and SIGQUIT (Ctrl+\) into a
+/// quit request that the frame loop sees, so the game still gets its quit step and saves
+/// instead of being cut off.
 /// </summary>
 public sealed class QuitSignal : IDisposable
 {
@@ -21,7 +22,7 @@ public sealed class QuitSignal : IDisposable
     public static QuitSignal Install()
     {
         var signal = new QuitSignal();
-        foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
         {
             try
             {
@@ -29,7 +30,7 @@ public sealed class QuitSignal : IDisposable
             }
             catch (PlatformNotSupportedException)
             {
-                // SIGTERM does not exist everywhere; closing the window still quits cleanly.
+                // Not every signal exists everywhere; closing the window still quits cleanly.
             }
         }
         return signal;

@@ -66,8 +66,13 @@ public static class MeshUpload
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
 
-    /// <summary>Copies a part into Raylib-owned memory and uploads it to the GPU.</summary>
-    public static RlMesh Upload(MeshPart part, bool dynamic = false)
+    /// <summary>
+    /// Copies a part into Raylib-owned memory and uploads it to the GPU. A static mesh then lets its
+    /// vertex copies go (drawing reads only the GPU buffers, and the engine keeps the mesh data):
+    /// under a software renderer the GPU buffers are system memory too, and two copies of every
+    /// mesh add up. The indices stay: Raylib draws a mesh indexed only while it has them.
+    /// </summary>
+    public static unsafe RlMesh Upload(MeshPart part, bool dynamic = false)
     {
         var mesh = new RlMesh(part.Positions.Count, part.Indices.Count / 3);
         mesh.AllocVertices();
@@ -77,6 +82,17 @@ public static class MeshUpload
         mesh.AllocIndices();
         Fill(ref mesh, part);
         Raylib_cs.Raylib.UploadMesh(ref mesh, dynamic);
+        if (!dynamic)
+        {
+            Raylib_cs.Raylib.MemFree(mesh.Vertices);
+            Raylib_cs.Raylib.MemFree(mesh.Normals);
+            Raylib_cs.Raylib.MemFree(mesh.Colors);
+            Raylib_cs.Raylib.MemFree(mesh.TexCoords);
+            mesh.Vertices = null;
+            mesh.Normals = null;
+            mesh.Colors = null;
+            mesh.TexCoords = null;
+        }
         return mesh;
     }
 

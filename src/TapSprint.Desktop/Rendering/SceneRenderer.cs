@@ -36,14 +36,7 @@ public sealed class SceneRenderer : IGameAreaView
 
     private readonly RenderTargets _targets;
     private readonly MeshCache _meshes = new();
-    private readonly QuadBatch _quads = new();
-    private readonly SkyPainter _sky = new();
-    private readonly SceneShader _shader;
-    private readonly MeshPass _meshPass;
-    private readonly ShadowPass _shadowPass;
-    private readonly RibbonPass _ribbonPass;
-    private readonly SpritePass _spritePass;
-    private readonly ParticlePass _particlePass;
+    private ViewPasses? _passes;
     private readonly List<EngineCamera> _textureCameras = [];
     private RenderTexture2D _main;
     private bool _mainLoaded;
@@ -56,12 +49,6 @@ public sealed class SceneRenderer : IGameAreaView
     public SceneRenderer(RenderTargets targets)
     {
         _targets = targets ?? throw new ArgumentNullException(nameof(targets));
-        _shader = new SceneShader();
-        _meshPass = new MeshPass(_shader, _meshes, _targets);
-        _shadowPass = new ShadowPass(_shader, _meshes);
-        _ribbonPass = new RibbonPass(_quads);
-        _spritePass = new SpritePass(_shader, _quads, _targets);
-        _particlePass = new ParticlePass(_quads);
     }
 
     /// <summary>What the last frame drew, for tests and the bench.</summary>
@@ -92,7 +79,9 @@ public sealed class SceneRenderer : IGameAreaView
         _textureCameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         foreach (var camera in _textureCameras)
         {
-            var (w, h) = RequestedSize(world, camera.targetTexture!);
+            var (w, h) = camera.targetTextureSize > 0
+                ? (camera.targetTextureSize, camera.targetTextureSize)
+                : RequestedSize(world, camera.targetTexture!);
             camera.SetPixelSize(w, h);
             var target = _targets.Acquire(camera.targetTexture!, w, h);
             Raylib.BeginTextureMode(target);
@@ -193,6 +182,9 @@ public sealed class SceneRenderer : IGameAreaView
 
     private void DrawView(RenderRegistry registry, RenderSettings settings, RenderQuality quality, EngineCamera camera, int width, int height, bool sky, bool bend)
     {
+        // The shader and batches are made for the first view there is: a screen without a camera
+        // (the consent question) shows without waiting for them.
+        var p = _passes ??= new ViewPasses(_meshes, _targets);
         var matrices = ViewMatrices.For(camera, camera.aspect, quality.DrawDistance + 50f);
         _view = matrices;
         var sun = settings.FindSun(registry);
@@ -201,7 +193,7 @@ public sealed class SceneRenderer : IGameAreaView
 
         if (sky && SkyPainter.TryGetColors(registry, settings, out var colors))
         {
-            _sky.Paint(matrices, colors, -sunDir, width, height);
+            p.Sky.Paint(matrices, colors, -sunDir, width, height);
         }
 
         var curve = bend ? registry.curvedWorld : null;
@@ -212,35 +204,35 @@ public sealed class SceneRenderer : IGameAreaView
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(matrices.Projection));
         Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(matrices.View));
-        _shader.BeginView(settings, sunDir, sunColor, matrices.Position, view);
+        p.Shader.BeginView(settings, sunDir, sunColor, matrices.Position, view);
 
-        var culled = _meshPass.Collect(registry, view);
+        var culled = p.Mesh.Collect(registry, view);
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        var meshes = _meshPass.DrawOpaque();
+        var meshes = p.Mesh.DrawOpaque();
 
         Rlgl.DisableDepthMask();
-        var shadows = quality.Shadows ? _shadowPass.Draw(registry.blobShadows, settings, view, quality.ShadowDistance) : 0;
-        meshes += _meshPass.DrawTransparent();
+        var shadows = quality.Shadows ? p.Shadow.Draw(registry.blobShadows, settings, view, quality.ShadowDistance) : 0;
+        meshes += p.Mesh.DrawTransparent();
 
         Rlgl.DisableBackfaceCulling();
-        _shader.SetSurface(EngineColor.white, EngineColor.black, lit: false, fog: true, _shader.Dot);
-        _shader.SetBend(true);
-        _quads.ResetStats();
-        _quads.Begin(_shader.DrawBatch);
-        _ribbonPass.DrawTrails(registry, view);
-        _ribbonPass.DrawLines(registry, view);
-        _spritePass.Draw(registry, view);
-        var particles = _particlePass.Draw(registry, view);
-        _quads.Flush();
+        p.Shader.SetSurface(EngineColor.white, EngineColor.black, lit: false, fog: true, p.Shader.Dot);
+        p.Shader.SetBend(true);
+        p.Quads.ResetStats();
+        p.Quads.Begin(p.Shader.DrawBatch);
+        p.Ribbon.DrawTrails(registry, view);
+        p.Ribbon.DrawLines(registry, view);
+        p.Sprite.Draw(registry, view);
+        var particles = p.Particle.Draw(registry, view);
+        p.Quads.Flush();
         _stats = _stats with
         {
             Meshes = _stats.Meshes + meshes,
             Culled = _stats.Culled + culled,
             Shadows = _stats.Shadows + shadows,
             Particles = _stats.Particles + particles,
-            Quads = _stats.Quads + _quads.QuadsDrawn,
+            Quads = _stats.Quads + p.Quads.QuadsDrawn,
         };
 
         Rlgl.EnableBackfaceCulling();
@@ -281,7 +273,43 @@ public sealed class SceneRenderer : IGameAreaView
             _mainLoaded = false;
         }
         _meshes.Dispose();
-        _quads.Dispose();
-        _shader.Dispose();
+        _passes?.Dispose();
+        _passes = null;
+    }
+
+    /// <summary>What drawing a view needs on the GPU: the scene shader, the sky, the quad batch and the passes over them.</summary>
+    private sealed class ViewPasses : IDisposable
+    {
+        public ViewPasses(MeshCache meshes, RenderTargets targets)
+        {
+            Shader = new SceneShader();
+            Mesh = new MeshPass(Shader, meshes, targets);
+            Shadow = new ShadowPass(Shader, meshes);
+            Ribbon = new RibbonPass(Quads);
+            Sprite = new SpritePass(Shader, Quads, targets);
+            Particle = new ParticlePass(Quads);
+        }
+
+        public QuadBatch Quads { get; } = new();
+
+        public SkyPainter Sky { get; } = new();
+
+        public SceneShader Shader { get; }
+
+        public MeshPass Mesh { get; }
+
+        public ShadowPass Shadow { get; }
+
+        public RibbonPass Ribbon { get; }
+
+        public SpritePass Sprite { get; }
+
+        public ParticlePass Particle { get; }
+
+        public void Dispose()
+        {
+            Quads.Dispose();
+            Shader.Dispose();
+        }
     }
 }

@@ -365,11 +365,7 @@ public sealed class UiPainter : IGameAreaView
         }
         var index = _font.GlyphIndex(g.Char);
         var s = g.Size / _font.BaseSize;
-        GlyphInfo info;
-        unsafe
-        {
-            info = _font.Font.Glyphs[index];
-        }
+        var info = _font.Glyph(index);
         var full = _font.Sdf.Rec(index);
         var inset = SdfFontAtlas.Padding - reach;
         var src = new Rectangle(full.X + inset, full.Y + inset, full.Width - 2 * inset, full.Height - 2 * inset);

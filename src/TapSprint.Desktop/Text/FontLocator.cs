@@ -6,12 +6,20 @@ namespace TapSprint.Desktop.Text;
 /// <summary>Finds font files installed on the machine through fontconfig.</summary>
 public static class FontLocator
 {
+    /// <summary>How long fontconfig may take before the built-in font is used instead.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+
     /// <summary>The file fontconfig picks for <paramref name="pattern"/> (e.g. "sans:bold"), or null when there is none or no fontconfig.</summary>
-    public static string? Find(string pattern)
+    public static string? Find(string pattern) => Find(pattern, Timeout);
+
+    /// <param name="pattern">The fontconfig pattern.</param>
+    /// <param name="timeout">How long to wait for the whole answer, output included.</param>
+    /// <param name="program">The fontconfig tool to ask.</param>
+    internal static string? Find(string pattern, TimeSpan timeout, string program = "fc-match")
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -25,18 +33,41 @@ public static class FontLocator
             {
                 return null;
             }
-            var path = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(5000))
+            // Read while waiting: a tool that hangs after (or before) writing must not hold up the start.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            var clock = Stopwatch.StartNew();
+            if (!process.WaitForExit(timeout) || !output.Wait(Remaining(timeout, clock)))
             {
-                process.Kill();
+                Log.Warning($"fontconfig did not answer for a '{pattern}' font within {timeout.TotalSeconds:0.#} s");
+                Stop(process);
                 return null;
             }
+            var path = output.Result.Trim();
             return process.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Log.Warning($"Could not ask fontconfig for a '{pattern}' font: {e.Message}");
             return null;
+        }
+    }
+
+    private static TimeSpan Remaining(TimeSpan timeout, Stopwatch clock)
+    {
+        var left = timeout - clock.Elapsed;
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It ended on its own meanwhile.
         }
     }
 }

@@ -17,13 +17,25 @@ public sealed class HostFont : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>What fontconfig is asked for.</summary>
+    public const string Pattern = "sans:bold";
+
+    /// <summary>Whether the font came from a file (not Raylib's built-in one).</summary>
+    public bool IsFromFile => _owned;
+
     /// <summary>Loads the bold sans at <paramref name="size"/> pixels with the glyphs <paramref name="texts"/> need (plus printable ASCII).</summary>
-    public static HostFont Load(int size, params string[] texts)
+    public static HostFont Load(int size, params string[] texts) => LoadFrom(FontLocator.Find(Pattern), size, CodepointsFor(texts));
+
+    /// <summary>Loads the font file <paramref name="path"/> at <paramref name="size"/> pixels with <paramref name="codepoints"/>; Raylib's own font when there is no file or it does not load.</summary>
+    public static HostFont LoadFrom(string? path, int size, int[] codepoints)
     {
-        var path = FontLocator.Find("sans:bold");
-        if (path is not null)
+        ArgumentNullException.ThrowIfNull(codepoints);
+        if (path is not null && FontFile.FindProblem(path) is { } problem)
         {
-            var codepoints = CodepointsFor(texts);
+            Log.Warning($"{problem}; using the built-in font");
+        }
+        else if (path is not null)
+        {
             var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font))
             {

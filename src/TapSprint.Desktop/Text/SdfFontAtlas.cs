@@ -6,7 +6,8 @@ namespace TapSprint.Desktop.Text;
 /// The font's glyphs as a signed distance field: each texel holds how far it lies from the glyph's
 /// edge (0.5 on the edge, more inside), out to <see cref="Spread"/> texels. One quad then draws a
 /// glyph crisply at any size, and a second quad with a lower threshold draws its outline, instead
-/// of stamping the glyph eight times around. Built once from the rasterised glyphs.
+/// of stamping the glyph eight times around. Built from the rasterised glyphs, or read back from
+/// the copy a previous start kept (see <see cref="FontAtlasCache"/>).
 /// </summary>
 public sealed class SdfFontAtlas : IDisposable
 {
@@ -18,23 +19,50 @@ public sealed class SdfFontAtlas : IDisposable
 
     private const int AtlasWidth = 2048;
 
-    private readonly Rectangle[] _recs;
+    private readonly FontGlyph[] _glyphs;
 
-    private SdfFontAtlas(Texture2D texture, Rectangle[] recs)
+    private SdfFontAtlas(Texture2D texture, FontGlyph[] glyphs)
     {
         Texture = texture;
-        _recs = recs;
+        _glyphs = glyphs;
     }
 
     public Texture2D Texture { get; }
 
     /// <summary>Where glyph <paramref name="index"/>'s field lies in the atlas: its bitmap's box grown by <see cref="Padding"/>.</summary>
-    public Rectangle Rec(int index) => _recs[index];
+    public Rectangle Rec(int index)
+    {
+        var g = _glyphs[index];
+        return new Rectangle(g.AtlasX, g.AtlasY, g.AtlasWidth, g.AtlasHeight);
+    }
 
     /// <summary>The field value of the edge a stroke <paramref name="texels"/> wide outside the glyph ends at.</summary>
     public static float OutlineEdge(float texels) => Math.Clamp(0.5f - texels / (2f * Spread), 0.02f, 0.5f);
 
-    public static unsafe SdfFontAtlas Build(Font font)
+    public static SdfFontAtlas Build(Font font) => Upload(Measure(font));
+
+    /// <summary>The atlas as a texture the painter draws from.</summary>
+    public static unsafe SdfFontAtlas Upload(FontAtlasData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        fixed (byte* pixels = data.Pixels)
+        {
+            var atlas = new Image
+            {
+                Data = pixels,
+                Width = data.AtlasWidth,
+                Height = data.AtlasHeight,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayscale,
+            };
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return new SdfFontAtlas(texture, data.Glyphs);
+        }
+    }
+
+    /// <summary>Works out the field of every glyph of <paramref name="font"/> and packs them in one atlas, with the glyphs' metrics.</summary>
+    public static unsafe FontAtlasData Measure(Font font)
     {
         var count = font.GlyphCount;
         var fields = new byte[count][];
@@ -59,7 +87,7 @@ public sealed class SdfFontAtlas : IDisposable
         }
 
         // Shelf packing: rows of glyphs left to right.
-        var recs = new Rectangle[count];
+        var glyphs = new FontGlyph[count];
         int x = 0, y = 0, row = 0;
         for (var i = 0; i < count; i++)
         {
@@ -70,40 +98,26 @@ public sealed class SdfFontAtlas : IDisposable
                 y += row;
                 row = 0;
             }
-            recs[i] = new Rectangle(x, y, w, h);
+            var info = font.Glyphs[i];
+            var advance = info.AdvanceX != 0 ? info.AdvanceX : font.Recs[i].Width;
+            glyphs[i] = new FontGlyph(info.Value, info.OffsetX, info.OffsetY, advance, x, y, w, h);
             x += w;
             row = Math.Max(row, h);
         }
-        var height = 1;
-        while (height < y + row)
-        {
-            height *= 2;
-        }
+        // No power-of-two height: the texture is as tall as the rows, which saves a few megabytes.
+        var height = Math.Max(1, y + row);
 
-        var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height));
-        new Span<byte>(pixels, AtlasWidth * height).Clear();
+        var pixels = new byte[AtlasWidth * height];
         for (var i = 0; i < count; i++)
         {
             var (w, h) = sizes[i];
-            var r = recs[i];
+            var g = glyphs[i];
             for (var row2 = 0; row2 < h; row2++)
             {
-                var target = new Span<byte>(pixels + ((int)r.Y + row2) * AtlasWidth + (int)r.X, w);
-                fields[i].AsSpan(row2 * w, w).CopyTo(target);
+                fields[i].AsSpan(row2 * w, w).CopyTo(pixels.AsSpan(((int)g.AtlasY + row2) * AtlasWidth + (int)g.AtlasX, w));
             }
         }
-        var atlas = new Image
-        {
-            Data = pixels,
-            Width = AtlasWidth,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayscale,
-        };
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return new SdfFontAtlas(texture, recs);
+        return new FontAtlasData(font.BaseSize, glyphs, AtlasWidth, height, pixels);
     }
 
     /// <summary>The padded field of a coverage bitmap, 128 on the edge, as bytes row by row.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 using TapSprint.Engine.Diagnostics;
+using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 
 namespace TapSprint.Desktop.Windowing;
@@ -18,7 +19,7 @@ public static class ScreenCapture
         var name = FileNameAt(clock.Now);
         var path = Path.Combine(folder, name);
         var stem = Path.GetFileNameWithoutExtension(name);
-        for (var n = 2; File.Exists(path); n++)
+        for (var n = 2; FileEntry.Inspect(path).Kind != EntryKind.Missing; n++)
         {
             path = Path.Combine(folder, $"{stem}-{n}.png");
         }
@@ -50,21 +51,52 @@ public static class ScreenCapture
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            // Raylib's own screenshot call drops the folder part, so export the image ourselves.
-            var ok = Raylib.ExportImage(image, full);
-            if (ok)
+            // Raylib's own file calls follow links and drop folders; encode here and write it ourselves.
+            var png = Encode(image);
+            if (png is null)
             {
-                Log.Info($"Screenshot saved to '{full}'");
+                Log.Warning($"Could not encode the screenshot '{full}'");
+                return false;
             }
-            else
+            using (var file = SafeFile.Create(full))
             {
-                Log.Warning($"Could not write the screenshot '{full}'");
+                file.Write(png);
             }
-            return ok;
+            Log.Info($"Screenshot saved to '{full}'");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not write the screenshot '{full}': {e.Message}");
+            return false;
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private static unsafe byte[]? Encode(Image image)
+    {
+        var size = 0;
+        var type = ".png"u8;
+        byte* data;
+        fixed (byte* name = type)
+        {
+            // The file type is read as a C string: the literal's terminating zero comes with it.
+            data = Raylib.ExportImageToMemory(image, (sbyte*)name, &size);
+        }
+        if (data is null || size <= 0)
+        {
+            return null;
+        }
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 }

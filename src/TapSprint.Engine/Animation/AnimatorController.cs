@@ -1,3 +1,5 @@
+using TapSprint.Engine.Core;
+
 namespace TapSprint.Engine.Animation;
 
 /// <summary>
@@ -20,12 +22,12 @@ public sealed class AnimatorController
 
     public string name { get; }
 
-    public IReadOnlyList<AnimatorControllerParameter> parameters => _parameters;
+    public ListView<AnimatorControllerParameter> parameters => new(_parameters);
 
-    public IReadOnlyList<AnimatorState> states => _states;
+    public ListView<AnimatorState> states => new(_states);
 
     /// <summary>Transitions from any state, tried before the current state's own.</summary>
-    public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyState;
+    public ListView<AnimatorStateTransition> anyStateTransitions => new(_anyState);
 
     public AnimatorState? defaultState
     {

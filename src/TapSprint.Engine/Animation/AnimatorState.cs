@@ -1,3 +1,5 @@
+using TapSprint.Engine.Core;
+
 namespace TapSprint.Engine.Animation;
 
 /// <summary>A named pose loop or one-off motion of an <see cref="AnimatorController"/>, with the transitions out of it.</summary>
@@ -26,7 +28,7 @@ public sealed class AnimatorState
     public string? speedParameter { get; set; }
 
     /// <summary>Transitions out of this state, tried in order after the any-state ones.</summary>
-    public IReadOnlyList<AnimatorStateTransition> transitions => _transitions;
+    public ListView<AnimatorStateTransition> transitions => new(_transitions);
 
     public AnimatorStateTransition AddTransition(AnimatorState destination)
     {

@@ -1,3 +1,5 @@
+using TapSprint.Engine.Core;
+
 namespace TapSprint.Engine.Animation;
 
 /// <summary>
@@ -19,7 +21,7 @@ public sealed class AnimatorStateTransition
 
     public AnimatorState destination { get; }
 
-    public IReadOnlyList<AnimatorCondition> conditions => _conditions;
+    public ListView<AnimatorCondition> conditions => new(_conditions);
 
     public bool hasExitTime { get; set; }
 

@@ -81,4 +81,24 @@ public abstract class Component : EngineObject
     internal virtual void OnDestroyedInternal()
     {
     }
+
+    /// <summary>Called right after the component is attached to its object.</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>Called by a transform this component listens to when its local pose or sibling order changes.</summary>
+    internal virtual void OnTransformChanged()
+    {
+    }
+
+    /// <summary>Called by a transform this component listens to just before it moves to another parent.</summary>
+    internal virtual void OnParentChanging()
+    {
+    }
+
+    /// <summary>Called by a transform this component listens to once it has moved to another parent.</summary>
+    internal virtual void OnParentChanged()
+    {
+    }
 }

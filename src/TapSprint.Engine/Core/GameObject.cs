@@ -67,7 +67,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Active itself and all its parents are active.</summary>
     public bool activeInHierarchy { get; internal set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool CompareTag(string value) => tag == value;
 
@@ -110,6 +110,7 @@ public sealed class GameObject : EngineObject
         }
         component.Attach(this);
         _components.Add(component);
+        component.OnAttached();
         World.Lifecycle.ComponentAdded(component);
     }
 

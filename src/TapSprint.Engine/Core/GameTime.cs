@@ -4,6 +4,7 @@ namespace TapSprint.Engine.Core;
 public sealed class GameTime
 {
     private float _timeScale = 1f;
+    private int _targetFrameRate;
 
     /// <summary>Scaled seconds of the current frame (the fixed step inside fixed steps).</summary>
     public float deltaTime => inFixedTimeStep ? fixedDeltaTime : frameDeltaTime;
@@ -38,6 +39,13 @@ public sealed class GameTime
     {
         get => _timeScale;
         set => _timeScale = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), "Time scale cannot be negative") : value;
+    }
+
+    /// <summary>Frames a second the host should aim for; 0 leaves the pace to the host.</summary>
+    public int targetFrameRate
+    {
+        get => _targetFrameRate;
+        set => _targetFrameRate = Math.Max(0, value);
     }
 
     /// <summary>Frames started so far; the first frame is 1.</summary>

@@ -119,6 +119,11 @@ internal sealed class Lifecycle(World world)
         }
         b.enabledState = should;
         b.hookGeneration++;
+        if (b is UI.UIBehaviour)
+        {
+            // Whatever a UI component adds to the picture comes or goes with it.
+            world.uiDrawVersion++;
+        }
         if (should)
         {
             b.enableSequence = ++_enableCounter;

@@ -24,9 +24,12 @@ public sealed class SceneManager
 
     public Scene? activeScene => _active;
 
-    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public ListView<Scene> LoadedScenes => new(_loaded);
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>The names of the registered scenes, in no particular order.</summary>
+    public IEnumerable<string> RegisteredNames => _builders.Keys;
 
     /// <summary>Adds or replaces the builder of a named scene.</summary>
     public void Register(string name, Action<Scene> build) => _builders[name] = build;

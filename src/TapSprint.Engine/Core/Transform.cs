@@ -18,6 +18,9 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>A component beside this transform (a rect transform) that wants to hear of pose, parent and order changes.</summary>
+    internal Component? changeListener;
+
     public Transform? parent
     {
         get => _parent;
@@ -37,7 +40,7 @@ public sealed class Transform : Component
         }
     }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     public int childCount => _children.Count;
 
@@ -48,6 +51,10 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
+            if (changeListener is not null && _localPosition != value)
+            {
+                changeListener.OnTransformChanged();
+            }
             _localPosition = value;
             MarkDirty();
         }
@@ -58,7 +65,12 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (changeListener is not null && _localRotation != q)
+            {
+                changeListener.OnTransformChanged();
+            }
+            _localRotation = q;
             MarkDirty();
         }
     }
@@ -82,6 +94,10 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
+            if (changeListener is not null && _localScale != value)
+            {
+                changeListener.OnTransformChanged();
+            }
             _localScale = value;
             MarkDirty();
         }
@@ -134,6 +150,7 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        TreeChanged();
         if (_parent is null)
         {
             gameObject.OwnerScene?.Move(gameObject, index);
@@ -149,6 +166,7 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        changeListener?.OnTransformChanged();
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
@@ -180,6 +198,8 @@ public sealed class Transform : Component
         var worldPos = position;
         var worldRot = rotation;
         var worldScale = lossyScale;
+        changeListener?.OnParentChanging();
+        TreeChanged();
 
         var go = gameObject;
         var sceneBefore = root.gameObject.OwnerScene;
@@ -214,6 +234,8 @@ public sealed class Transform : Component
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
         }
         MarkDirty();
+        TreeChanged();
+        changeListener?.OnParentChanged();
         go.World.Lifecycle.RefreshActivity(go);
     }
 
@@ -290,6 +312,14 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>The tree's shape changed: whatever the UI cached about parents, order or sizes is stale.</summary>
+    private void TreeChanged()
+    {
+        var world = gameObject.World;
+        world.uiShapeVersion++;
+        world.uiDrawVersion++;
+    }
+
     private void MarkDirty()
     {
         if (_dirty)
@@ -328,6 +358,7 @@ public sealed class Transform : Component
 
     internal void DetachForDestroy()
     {
+        TreeChanged();
         if (_parent is not null)
         {
             _parent._children.Remove(this);

@@ -24,6 +24,12 @@ public sealed class World : IDisposable
     private double _fixedAccumulator;
     private bool _quitSent;
 
+    /// <summary>Moves whenever anything a canvas draws or hit-tests changes; the UI redraws only when it moved.</summary>
+    internal int uiDrawVersion;
+
+    /// <summary>Moves when a UI size or the shape of the object tree changes: cached rect sizes, parent rects and root canvases are stale then.</summary>
+    internal int uiShapeVersion;
+
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 
 namespace TapSprint.Engine.Diagnostics;
@@ -60,12 +61,13 @@ public static class Log
                     Directory.CreateDirectory(folder);
                 }
 
-                if (File.Exists(full))
+                // Renaming moves a link itself; the new file is opened so that a link is refused.
+                if (FileEntry.Inspect(full).Kind != EntryKind.Missing)
                 {
                     File.Move(full, full + ".1", overwrite: true);
                 }
 
-                var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                var stream = SafeFile.Create(full);
                 fileWriter = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 fileClock = clock ?? SystemWallClock.Instance;
                 FilePath = full;

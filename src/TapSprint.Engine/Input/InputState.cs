@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using TapSprint.Engine.Core;
 
 namespace TapSprint.Engine.Input;
 
@@ -31,7 +32,7 @@ public sealed class InputState
     /// <summary>Size of the game area in pixels, the space pointer positions are measured in.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
-    public IReadOnlyList<Finger> Fingers => _fingers;
+    public ListView<Finger> Fingers => new(_fingers);
 
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string TypedText => _text.ToString();

@@ -1,4 +1,5 @@
 using System.Text;
+using TapSprint.Engine.Diagnostics;
 
 namespace TapSprint.Engine.Storage;
 
@@ -21,17 +22,16 @@ public static class AtomicFile
     /// <exception cref="IOException">The file could not be written; the old file and backup are untouched.</exception>
     public static void Write(string path, string contents) => Write(path, contents, null);
 
-    /// <summary>The file's text, or null when it does not exist.</summary>
+    /// <summary>The file's text, or null when nothing is there.</summary>
+    /// <exception cref="IOException">Something is there that is not a readable file of at most <see cref="SafeFile.MaxDataBytes"/>.</exception>
     public static string? ReadOrNull(string path)
     {
-        try
-        {
-            return File.ReadAllText(path, Utf8);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        if (!SafeFile.TryReadText(path, SafeFile.MaxDataBytes, out var text, out var problem))
         {
             return null;
         }
+
+        return text ?? throw new IOException($"Cannot read '{path}': {problem}");
     }
 
     /// <summary>Whether <paramref name="path"/> names a temp file this class writes, which readers must ignore.</summary>
@@ -44,7 +44,15 @@ public static class AtomicFile
     /// <param name="path">The target file.</param>
     /// <param name="contents">The new text.</param>
     /// <param name="onStep">Called with "temp" once the new text is on disk and with "backup" once the backup is, before the target changes.</param>
-    internal static void Write(string path, string contents, Action<string>? onStep)
+    internal static void Write(string path, string contents, Action<string>? onStep) => Write(path, contents, keepBackup: true, onStep);
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="contents"/> the same atomic way but
+    /// leaves the backup alone: for putting the backup's own text back in place.
+    /// </summary>
+    internal static void Replace(string path, string contents) => Write(path, contents, keepBackup: false, null);
+
+    private static void Write(string path, string contents, bool keepBackup, Action<string>? onStep)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(contents);
@@ -61,8 +69,10 @@ public static class AtomicFile
             {
                 WriteDurably(temp, Utf8.GetBytes(contents));
                 onStep?.Invoke("temp");
+                FaultPoint.Reach(keepBackup ? FaultPoint.SaveTempWritten : FaultPoint.RecoveryTempWritten);
 
-                if (File.Exists(target))
+                // Only a real file is worth keeping: a link or pipe in its place is replaced, never followed.
+                if (keepBackup && FileEntry.Inspect(target).Kind == EntryKind.File)
                 {
                     // Copy, not move: the target must stay in place until the new one replaces it.
                     var backup = BackupPath(target);
@@ -71,9 +81,14 @@ public static class AtomicFile
                     File.Move(backupTemp, backup, overwrite: true);
                     backupTemp = null;
                     onStep?.Invoke("backup");
+                    FaultPoint.Reach(FaultPoint.SaveBackupWritten);
                 }
 
                 File.Move(temp, target, overwrite: true);
+                if (keepBackup)
+                {
+                    FaultPoint.Reach(FaultPoint.SaveReplaced);
+                }
             }
             catch
             {
@@ -102,7 +117,7 @@ public static class AtomicFile
 
     private static void CopyDurably(string source, string destination)
     {
-        using var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var from = new FileStream(SafeFile.OpenHandle(source, FileMode.Open, FileAccess.Read), FileAccess.Read);
         using var to = new FileStream(destination, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         from.CopyTo(to);
         to.Flush(flushToDisk: true);

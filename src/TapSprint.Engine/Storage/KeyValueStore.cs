@@ -22,6 +22,7 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private bool dirty;
+    private bool writeFailed;
 
     /// <summary>Loads <see cref="FileName"/> from <paramref name="dataFolder"/>; never fails on bad data.</summary>
     public KeyValueStore(string dataFolder, IWallClock clock)
@@ -46,6 +47,18 @@ public sealed class KeyValueStore
 
     /// <summary>Where the values came from when the store was opened.</summary>
     public LoadSource LoadedFrom { get; }
+
+    /// <summary>Whether the last write of the file failed; the values are then only in memory.</summary>
+    public bool LastWriteFailed
+    {
+        get
+        {
+            lock (gate)
+            {
+                return writeFailed;
+            }
+        }
+    }
 
     /// <summary>Whether there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty
@@ -175,10 +188,17 @@ public sealed class KeyValueStore
                 try
                 {
                     file.Write(Json.Serialize(data));
+                    writeFailed = false;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Error(e, $"Could not save '{file.Path}'.");
+                    // Said once per run of failures, not at every save.
+                    if (!writeFailed)
+                    {
+                        Log.Error($"Could not save '{file.Path}': {e.Message}");
+                    }
+
+                    writeFailed = true;
                     return false;
                 }
             }

@@ -22,6 +22,7 @@ public sealed class SaveFileStore
     private readonly Dictionary<string, JsonElement> values;
     private int batchDepth;
     private bool pendingWrite;
+    private bool writeFailed;
 
     /// <summary>Loads <see cref="FileName"/> from <paramref name="dataFolder"/>; never fails on bad data.</summary>
     public SaveFileStore(string dataFolder, IWallClock clock)
@@ -47,6 +48,18 @@ public sealed class SaveFileStore
 
     /// <summary>Where the values came from when the store was opened.</summary>
     public LoadSource LoadedFrom { get; }
+
+    /// <summary>Whether the last write of the file failed; the values are then only in memory.</summary>
+    public bool LastWriteFailed
+    {
+        get
+        {
+            lock (gate)
+            {
+                return writeFailed;
+            }
+        }
+    }
 
     /// <summary>The stored keys, in no particular order.</summary>
     public IReadOnlyCollection<string> Keys
@@ -207,10 +220,17 @@ public sealed class SaveFileStore
         {
             file.Write(Serialize());
             pendingWrite = false;
+            writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(e, $"Could not save '{file.Path}'.");
+            // Every change writes: say it once per run of failures, not at every change.
+            if (!writeFailed)
+            {
+                Log.Error($"Could not save '{file.Path}': {e.Message}");
+            }
+
+            writeFailed = true;
         }
     }
 

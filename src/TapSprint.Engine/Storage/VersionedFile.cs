@@ -8,10 +8,13 @@ namespace TapSprint.Engine.Storage;
 
 /// <summary>
 /// A saved-data file in the form <c>{"format":"kind","version":N,"data":...}</c>, written with
-/// <see cref="AtomicFile"/>. Loading never fails: a missing file gives the defaults; a damaged
-/// file (bad or truncated JSON, another kind, a newer version, data the reader rejects) is
-/// logged, moved aside as <c>{name}.damaged-{yyyyMMdd-HHmmss}</c>, and the backup is tried the
-/// same way. The result is the file's, the backup's or the defaults, never a mix.
+/// <see cref="AtomicFile"/>. Loading never fails: a missing file gives the defaults, or the
+/// backup when there is one; a damaged file (bad or truncated JSON, another kind, a newer
+/// version, data the reader rejects, or anything but a regular file of at most
+/// <see cref="SafeFile.MaxDataBytes"/>, which is refused unread) is logged, the backup is put
+/// back in its place and the damaged one kept beside it as <c>{name}.damaged-{yyyyMMdd-HHmmss}</c>.
+/// The result is the file's, the backup's or the defaults, never a mix, and a kill at any step
+/// of this still finds the backup at the next start.
 /// </summary>
 public sealed class VersionedFile
 {
@@ -54,26 +57,20 @@ public sealed class VersionedFile
         ArgumentNullException.ThrowIfNull(defaults);
 
         var (main, _) = TryRead(Path, read, out var mainValue);
-        if (main == Outcome.Missing)
-        {
-            return new LoadedFile<T>(defaults(), LoadSource.Missing);
-        }
-
         if (main == Outcome.Good)
         {
+            ClearBackupPath();
             return new LoadedFile<T>(mainValue!, LoadSource.File);
         }
 
-        var movedAside = MoveAside(Path);
         var (backup, backupText) = TryRead(BackupPath, read, out var backupValue);
         if (backup == Outcome.Good)
         {
-            Log.Warning($"Using the backup '{BackupPath}' in place of '{Path}'.");
-            if (movedAside)
-            {
-                Restore(backupText!);
-            }
-
+            FaultPoint.Reach(FaultPoint.RecoveryBackupRead);
+            Log.Warning(main == Outcome.Missing
+                ? $"'{Path}' is missing; using its backup '{BackupPath}'."
+                : $"Using the backup '{BackupPath}' in place of '{Path}'.");
+            Restore(backupText!, main == Outcome.Missing);
             return new LoadedFile<T>(backupValue!, LoadSource.Backup);
         }
 
@@ -82,6 +79,13 @@ public sealed class VersionedFile
             MoveAside(BackupPath);
         }
 
+        if (main == Outcome.Missing)
+        {
+            // A damaged backup alone is left from an old run: this is still a first start.
+            return new LoadedFile<T>(defaults(), backup == Outcome.Missing ? LoadSource.Missing : LoadSource.Defaults);
+        }
+
+        MoveAside(Path);
         Log.Warning($"No usable backup of '{Path}'; starting from the defaults.");
         return new LoadedFile<T>(defaults(), LoadSource.Defaults);
     }
@@ -121,23 +125,12 @@ public sealed class VersionedFile
     private (Outcome Outcome, string? Text) TryRead<T>(string path, Func<JsonElement, T> read, out T? value)
     {
         value = default;
-        string? text;
-        try
-        {
-            text = AtomicFile.ReadOrNull(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read '{path}': {e.Message}");
-            return (Outcome.Unreadable, null);
-        }
-
-        if (text is null)
+        if (!SafeFile.TryReadText(path, SafeFile.MaxDataBytes, out var text, out var refused))
         {
             return (Outcome.Missing, null);
         }
 
-        var problem = Check(text, read, out value);
+        var problem = refused ?? Check(text!, read, out value);
         if (problem is null)
         {
             return (Outcome.Good, text);
@@ -218,33 +211,83 @@ public sealed class VersionedFile
         }
     }
 
-    // True when nothing is left in the way at the path.
-    private bool MoveAside(string path)
+    // A folder where the backup goes would make every later save fail; anything else there is replaced by the next save.
+    private void ClearBackupPath()
     {
-        if (!File.Exists(path))
+        try
+        {
+            if (FileEntry.Inspect(BackupPath).Kind == EntryKind.Directory)
+            {
+                Log.Warning($"The backup '{BackupPath}' is a folder, not a file.");
+                MoveAside(BackupPath);
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Could not look at the backup '{BackupPath}': {e.Message}");
+        }
+    }
+
+    // True when nothing is left in the way at the path.
+    private bool MoveAside(string path) => SetAside(path, keepInPlace: false);
+
+    /// <summary>
+    /// Gives the unusable thing at <paramref name="path"/> a "damaged" name. With
+    /// <paramref name="keepInPlace"/> a regular file keeps its own name too (a hard link), so that
+    /// the path is never empty until the restored copy replaces it.
+    /// </summary>
+    private bool SetAside(string path, bool keepInPlace)
+    {
+        FileEntry entry;
+        try
+        {
+            entry = FileEntry.Inspect(path);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Could not move the damaged file '{path}' aside: {e.Message}");
+            return false;
+        }
+
+        if (entry.Kind == EntryKind.Missing)
         {
             return true;
         }
 
         var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var baseName = $"{path}.damaged-{stamp}";
+        var link = keepInPlace && entry.Kind == EntryKind.File && LinuxFiles.Available;
         for (var attempt = 1; attempt < 1000; attempt++)
         {
             var aside = attempt == 1 ? baseName : $"{baseName}-{attempt.ToString(CultureInfo.InvariantCulture)}";
-            if (File.Exists(aside))
+            if (FileEntry.Inspect(aside).Kind != EntryKind.Missing)
             {
                 continue;
             }
 
             try
             {
-                File.Move(path, aside, overwrite: false);
-                Log.Warning($"Moved '{path}' aside to '{aside}'.");
+                if (link)
+                {
+                    LinuxFiles.HardLink(path, aside);
+                    Log.Warning($"Kept the damaged '{path}' as '{aside}'.");
+                }
+                else if (entry.Kind == EntryKind.Directory)
+                {
+                    Directory.Move(path, aside);
+                    Log.Warning($"Moved '{path}' aside to '{aside}'.");
+                }
+                else
+                {
+                    File.Move(path, aside, overwrite: false);
+                    Log.Warning($"Moved '{path}' aside to '{aside}'.");
+                }
+
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (File.Exists(aside))
+                if (FileEntry.Inspect(aside).Kind != EntryKind.Missing)
                 {
                     continue;
                 }
@@ -258,13 +301,26 @@ public sealed class VersionedFile
         return false;
     }
 
-    // The main file is gone after moving it aside; putting the backup's text back means the
-    // next run finds a good file even if this run never saves.
-    private void Restore(string backupText)
+    // The backup is never touched here, and a start that finds the file missing or damaged uses
+    // the backup: so a kill at any step below still finds the record at the next start. The
+    // backup's text goes back in place first; the damaged file only ever gains a name beside it.
+    private void Restore(string backupText, bool mainMissing)
     {
         try
         {
-            AtomicFile.Write(Path, backupText);
+            if (!mainMissing)
+            {
+                var inPlace = FileEntry.Inspect(Path).Kind == EntryKind.File;
+                if (!SetAside(Path, keepInPlace: inPlace))
+                {
+                    return;
+                }
+
+                FaultPoint.Reach(FaultPoint.RecoveryKeptAside);
+            }
+
+            AtomicFile.Replace(Path, backupText);
+            FaultPoint.Reach(FaultPoint.RecoveryRestored);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -277,6 +333,5 @@ public sealed class VersionedFile
         Missing,
         Good,
         Damaged,
-        Unreadable,
     }
 }

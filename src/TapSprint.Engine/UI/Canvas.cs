@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapSprint.Engine.Core;
 using TapSprint.Engine.Input;
 using TapSprint.Engine.Mathematics;
 
@@ -20,10 +21,18 @@ public sealed class Canvas : UIBehaviour
     private Vector2? _screenSize;
     private Vector2 _size = new(1080, 1920);
 
+    /// <summary>Most parts of a canvas that wait for a layout before the whole canvas is laid out instead.</summary>
+    private const int MaxLayoutRoots = 32;
+
+    private int _sortOrder;
+
+    /// <summary>The whole canvas waits for a layout.</summary>
     internal bool layoutDirty = true;
     internal bool inLayout;
-    internal int structureHash;
     internal int registrationOrder;
+
+    /// <summary>The tops of the parts that wait for a layout, when the whole canvas does not.</summary>
+    internal readonly List<Transform> layoutRoots = [];
 
     public Vector2 referenceResolution
     {
@@ -46,7 +55,21 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    public int sortOrder { get; set; }
+    public int sortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder != value)
+            {
+                _sortOrder = value;
+                if (IsAttached)
+                {
+                    World.uiDrawVersion++;
+                }
+            }
+        }
+    }
 
     /// <summary>The screen size to fit, in pixels; null follows the UI system's or the input's screen size.</summary>
     public Vector2? screenSize
@@ -78,13 +101,58 @@ public sealed class Canvas : UIBehaviour
     internal Matrix3x2 CanvasToScreenMatrix =>
         new(scaleFactor, 0, 0, -scaleFactor, _size.X * 0.5f * scaleFactor, _size.Y * 0.5f * scaleFactor);
 
-    /// <summary>Asks for a layout pass before the next hit test or draw.</summary>
+    /// <summary>Asks for a layout pass of the whole canvas before the next hit test or draw.</summary>
     public void MarkLayoutDirty()
     {
         if (!inLayout)
         {
             layoutDirty = true;
+            layoutRoots.Clear();
         }
+    }
+
+    /// <summary>
+    /// Asks for a layout of what a change of <paramref name="element"/> reaches: the element's
+    /// own subtree, widened to the outermost of the layout groups it sits in one inside the other,
+    /// since a group places its children by their sizes. A text that changes inside a row lays out
+    /// that row, not the canvas.
+    /// </summary>
+    internal void MarkLayoutDirty(RectTransform element)
+    {
+        if (inLayout || layoutDirty)
+        {
+            return;
+        }
+        var root = element.transform;
+        for (var p = root.parent; p is not null && p != transform && Layout.LayoutUtility.HasLayoutGroup(p.gameObject); p = p.parent)
+        {
+            root = p;
+        }
+        if (root == transform || root.parent == transform && Layout.LayoutUtility.HasLayoutGroup(gameObject))
+        {
+            MarkLayoutDirty();
+            return;
+        }
+        if (layoutRoots.Contains(root))
+        {
+            return;
+        }
+        if (layoutRoots.Count >= MaxLayoutRoots)
+        {
+            MarkLayoutDirty();
+            return;
+        }
+        layoutRoots.Add(root);
+    }
+
+    internal override void OnAttached() => Reshaped();
+
+    internal override void OnDestroyedInternal() => Reshaped();
+
+    private void Reshaped()
+    {
+        World.uiShapeVersion++;
+        World.uiDrawVersion++;
     }
 
     protected internal override void Awake() => Rescale();
@@ -119,6 +187,7 @@ public sealed class Canvas : UIBehaviour
         {
             return;
         }
+        World.uiDrawVersion++;
         scaleFactor = scale;
         _size = size;
         rt.anchorMin = new Vector2(0.5f);

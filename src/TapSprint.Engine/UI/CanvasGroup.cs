@@ -18,14 +18,14 @@ public sealed class CanvasGroup : UIBehaviour, IAlphaTarget
     public float alpha
     {
         get => _alpha;
-        set => _alpha = Mathf.Clamp01(value);
+        set => Redraw(ref _alpha, Mathf.Clamp01(value));
     }
 
     public bool interactable { get; set; } = true;
 
-    public bool blocksRaycasts { get; set; } = true;
+    public bool blocksRaycasts { get; set => Redraw(ref field, value); } = true;
 
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups { get; set => Redraw(ref field, value); }
 
     /// <summary>Whether the groups over <paramref name="go"/> (itself included) let its controls take input.</summary>
     public static bool AllowsInteraction(GameObject go)

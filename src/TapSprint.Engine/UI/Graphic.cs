@@ -10,7 +10,7 @@ namespace TapSprint.Engine.UI;
 /// </summary>
 public abstract class Graphic : UIBehaviour, IColorTarget, IAlphaTarget
 {
-    public Color color { get; set; } = Color.white;
+    public Color color { get; set => Redraw(ref field, value); } = Color.white;
 
     /// <summary>The colour's alpha alone.</summary>
     public float alpha
@@ -20,9 +20,9 @@ public abstract class Graphic : UIBehaviour, IColorTarget, IAlphaTarget
     }
 
     /// <summary>Multiplies the colour; selectables fade it between their state colours.</summary>
-    public Color tintColor { get; set; } = Color.white;
+    public Color tintColor { get; set => Redraw(ref field, value); } = Color.white;
 
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget { get; set => Redraw(ref field, value); } = true;
 
     /// <summary>Colour with tint, before group fades.</summary>
     protected Color TintedColor => color * tintColor;

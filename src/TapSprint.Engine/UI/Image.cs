@@ -13,41 +13,41 @@ public sealed class Image : Graphic
     private float _fillAmount = 1f;
 
     /// <summary>Sprite name the painter looks up; null draws <see cref="shape"/>.</summary>
-    public string? sprite { get; set; }
+    public string? sprite { get; set => Redraw(ref field, value); }
 
-    public ImageShape shape { get; set; } = ImageShape.Rectangle;
+    public ImageShape shape { get; set => Redraw(ref field, value); } = ImageShape.Rectangle;
 
     /// <summary>Corner radius in canvas units for <see cref="ImageShape.RoundedRectangle"/>.</summary>
-    public float cornerRadius { get; set; } = 24f;
+    public float cornerRadius { get; set => Redraw(ref field, value); } = 24f;
 
-    public Color outlineColor { get; set; } = Color.black;
+    public Color outlineColor { get; set => Redraw(ref field, value); } = Color.black;
 
     /// <summary>Outline width in canvas units; 0 draws none.</summary>
-    public float outlineWidth { get; set; }
+    public float outlineWidth { get; set => Redraw(ref field, value); }
 
     /// <summary>Height in canvas units of the darker lower edge; 0 draws none.</summary>
-    public float depth { get; set; }
+    public float depth { get; set => Redraw(ref field, value); }
 
     /// <summary>Colour of the lower edge; null darkens the image colour.</summary>
-    public Color? depthColor { get; set; }
+    public Color? depthColor { get; set => Redraw(ref field, value); }
 
-    public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
+    public FillMethod fillMethod { get; set => Redraw(ref field, value); } = FillMethod.Horizontal;
 
     /// <summary>Shown share, 0..1; 1 is whole.</summary>
     public float fillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Mathf.Clamp01(value);
+        set => Redraw(ref _fillAmount, Mathf.Clamp01(value));
     }
 
     /// <summary>Start edge or side; see <see cref="FillMethod"/>.</summary>
-    public int fillOrigin { get; set; }
+    public int fillOrigin { get; set => Redraw(ref field, value); }
 
     /// <summary>Direction of a radial fill on screen.</summary>
-    public bool fillClockwise { get; set; } = true;
+    public bool fillClockwise { get; set => Redraw(ref field, value); } = true;
 
     /// <summary>Keeps the sprite's own aspect inside the rectangle.</summary>
-    public bool preserveAspect { get; set; }
+    public bool preserveAspect { get; set => Redraw(ref field, value); }
 
     internal override void Populate(UIDrawContext ctx, in UINode node)
     {

@@ -61,7 +61,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     /// <summary>Blinks a second.</summary>
     public float caretBlinkRate { get; set; } = 1f;
 
-    public bool isFocused { get; private set; }
+    public bool isFocused { get; private set => Redraw(ref field, value); }
 
     public int caretPosition
     {
@@ -205,6 +205,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         {
             return;
         }
+        // The caret blinks and follows typing, so a focused field is drawn afresh every frame.
+        ctx.Animated = true;
         var phase = (ctx.Time - _blinkStart) * MathF.Max(caretBlinkRate, 0f) % 1f;
         if (caretBlinkRate > 0f && phase >= 0.5f)
         {

@@ -7,7 +7,7 @@ namespace TapSprint.Engine.UI;
 public sealed class Mask : UIBehaviour
 {
     /// <summary>Whether the mask's own graphic is drawn; it still catches presses when hidden.</summary>
-    public bool showMaskGraphic { get; set; } = true;
+    public bool showMaskGraphic { get; set => Redraw(ref field, value); } = true;
 
     public Graphic? graphic => GetComponent<Graphic>();
 }

@@ -6,7 +6,7 @@ namespace TapSprint.Engine.UI;
 public sealed class RawImage : Graphic
 {
     /// <summary>Name of the texture the painter fills this rectangle with.</summary>
-    public string? textureId { get; set; }
+    public string? textureId { get; set => Redraw(ref field, value); }
 
     internal override void Populate(UIDrawContext ctx, in UINode node)
     {

@@ -24,9 +24,30 @@ public sealed class RectTransform : Component
     private Vector2 _written;
     private Vector2 _lastReference;
     private bool _hasWritten;
+    private float _squash = 1f;
+
+    // Sizes, the parent's rect transform and the root canvas, kept until a size or the tree changes.
+    private Vector2 _size;
+    private int _sizeVersion;
+    private bool _sizeCached;
+    private RectTransform? _parentRect;
+    private Canvas? _rootCanvas;
+    private int _treeVersion;
+    private bool _treeCached;
 
     /// <summary>Extra visual scale (press squash) applied around the pivot when drawing and hit testing.</summary>
-    internal float squash = 1f;
+    internal float squash
+    {
+        get => _squash;
+        set
+        {
+            if (_squash != value)
+            {
+                _squash = value;
+                gameObject.World.uiDrawVersion++;
+            }
+        }
+    }
 
     /// <summary>Lower left corner of the anchor box, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMin
@@ -80,6 +101,7 @@ public sealed class RectTransform : Component
             var offset = value - (anchoredPosition - _sizeDelta * _pivot);
             _sizeDelta -= offset;
             _anchoredPosition += offset * (Vector2.One - _pivot);
+            Reshaped();
             Write();
             MarkLayoutDirty();
         }
@@ -94,6 +116,7 @@ public sealed class RectTransform : Component
             var offset = value - (anchoredPosition + _sizeDelta * (Vector2.One - _pivot));
             _sizeDelta += offset;
             _anchoredPosition += offset * _pivot;
+            Reshaped();
             Write();
             MarkLayoutDirty();
         }
@@ -104,28 +127,28 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var size = ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
+            var size = Size();
             return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
     /// <summary>The parent's rect transform, or null at the top or under a plain object.</summary>
-    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+    public RectTransform? parentRect
+    {
+        get
+        {
+            RefreshTree();
+            return _parentRect;
+        }
+    }
 
     /// <summary>The outermost canvas above (or on) this element; its rectangle is the canvas space.</summary>
     public Canvas? rootCanvas
     {
         get
         {
-            Canvas? found = null;
-            for (var t = transform; t is not null; t = t.parent)
-            {
-                if (t.gameObject.GetComponent<Canvas>() is { } c)
-                {
-                    found = c;
-                }
-            }
-            return found;
+            RefreshTree();
+            return _rootCanvas;
         }
     }
 
@@ -144,13 +167,18 @@ public sealed class RectTransform : Component
         var far = edge is RectEdge.Top or RectEdge.Right;
         var anchor = far ? 1f : 0f;
         Adopt();
+        var (oldMin, oldMax, oldSize) = (_anchorMin, _anchorMax, _sizeDelta);
         _anchorMin = With(_anchorMin, axis, anchor);
         _anchorMax = With(_anchorMax, axis, anchor);
         _sizeDelta = With(_sizeDelta, axis, size);
         var p = Get(_pivot, axis);
         _anchoredPosition = With(_anchoredPosition, axis, far ? -inset - size * (1f - p) : inset + size * p);
+        if (_anchorMin != oldMin || _anchorMax != oldMax || _sizeDelta != oldSize)
+        {
+            Reshaped();
+            MarkLayoutDirty();
+        }
         Write();
-        MarkLayoutDirty();
     }
 
     /// <summary>Stretches the element over its whole parent (anchors 0..1, no offsets).</summary>
@@ -161,6 +189,7 @@ public sealed class RectTransform : Component
         _anchorMax = Vector2.One;
         _sizeDelta = Vector2.Zero;
         _anchoredPosition = Vector2.Zero;
+        Reshaped();
         Write();
         MarkLayoutDirty();
     }
@@ -236,11 +265,92 @@ public sealed class RectTransform : Component
         Write();
     }
 
-    internal void MarkLayoutDirty() => rootCanvas?.MarkLayoutDirty();
+    /// <summary>Asks for a layout of the part of the canvas this element's layout input or size reaches.</summary>
+    internal void MarkLayoutDirty() => rootCanvas?.MarkLayoutDirty(this);
 
-    internal override void OnHierarchyActivated() => MarkLayoutDirty();
+    internal override void OnHierarchyActivated()
+    {
+        Reshaped();
+        MarkLayoutDirty();
+    }
 
-    internal override void OnHierarchyDeactivated() => MarkLayoutDirty();
+    internal override void OnHierarchyDeactivated()
+    {
+        Reshaped();
+        MarkLayoutDirty();
+    }
+
+    internal override void OnAttached()
+    {
+        transform.changeListener = this;
+        Reshaped();
+    }
+
+    internal override void OnDestroyedInternal()
+    {
+        if (transform.changeListener == this)
+        {
+            transform.changeListener = null;
+        }
+        Reshaped();
+    }
+
+    internal override void OnTransformChanged() => gameObject.World.uiDrawVersion++;
+
+    internal override void OnParentChanging()
+    {
+        // The group it leaves lays its other children out again.
+        if (parentRect is { } parent && Layout.LayoutUtility.HasLayoutGroup(parent.gameObject))
+        {
+            parent.MarkLayoutDirty();
+        }
+    }
+
+    internal override void OnParentChanged() => MarkLayoutDirty();
+
+    /// <summary>A size, an anchor or the tree changed: every cached size is stale, and the picture too.</summary>
+    private void Reshaped()
+    {
+        var world = gameObject.World;
+        world.uiShapeVersion++;
+        world.uiDrawVersion++;
+    }
+
+    private Vector2 Size()
+    {
+        var version = gameObject.World.uiShapeVersion;
+        if (_sizeCached && _sizeVersion == version)
+        {
+            return _size;
+        }
+        var size = ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
+        // Reading the parent's size may not move the version, so this stays valid until the next change.
+        _size = size;
+        _sizeVersion = version;
+        _sizeCached = true;
+        return size;
+    }
+
+    private void RefreshTree()
+    {
+        var version = gameObject.World.uiShapeVersion;
+        if (_treeCached && _treeVersion == version && (_parentRect is null || !_parentRect.destroyed) && (_rootCanvas is null || !_rootCanvas.destroyed))
+        {
+            return;
+        }
+        _parentRect = transform.parent?.gameObject.GetComponent<RectTransform>();
+        Canvas? found = null;
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { } c)
+            {
+                found = c;
+            }
+        }
+        _rootCanvas = found;
+        _treeVersion = version;
+        _treeCached = true;
+    }
 
     private Vector2 ParentSize() => parentRect?.rect.size ?? Vector2.Zero;
 
@@ -263,6 +373,7 @@ public sealed class RectTransform : Component
         }
         Adopt();
         field = value;
+        Reshaped();
         Write();
         MarkLayoutDirty();
     }

@@ -102,22 +102,22 @@ public sealed class Text : Graphic, ILayoutElement
         set => Set(ref _supportRichText, value);
     }
 
-    public Color outlineColor { get; set; } = Color.black;
+    public Color outlineColor { get; set => Redraw(ref field, value); } = Color.black;
 
     /// <summary>Outline width in canvas units; 0 draws none.</summary>
-    public float outlineWidth { get; set; }
+    public float outlineWidth { get; set => Redraw(ref field, value); }
 
     /// <summary>Wave height as a share of the glyph size.</summary>
-    public float waveAmplitude { get; set; } = 0.12f;
+    public float waveAmplitude { get; set => Redraw(ref field, value); } = 0.12f;
 
     /// <summary>Wave speed in radians a second.</summary>
-    public float waveSpeed { get; set; } = 6f;
+    public float waveSpeed { get; set => Redraw(ref field, value); } = 6f;
 
     /// <summary>Largest dangle swing in degrees.</summary>
-    public float dangleAngle { get; set; } = 10f;
+    public float dangleAngle { get; set => Redraw(ref field, value); } = 10f;
 
     /// <summary>Dangle speed in radians a second.</summary>
-    public float dangleSpeed { get; set; } = 4f;
+    public float dangleSpeed { get; set => Redraw(ref field, value); } = 4f;
 
     /// <summary>The text as shown: markup taken out when rich text is on.</summary>
     public RichTextResult parsed
@@ -172,8 +172,10 @@ public sealed class Text : Graphic, ILayoutElement
         var outlinePx = outlineWidth * scale.Y;
         var rotation = node.Rotation;
         var start = ctx.List.GlyphCount;
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (char.IsWhiteSpace(g.Char))
             {
                 continue;
@@ -186,6 +188,10 @@ public sealed class Text : Graphic, ILayoutElement
             }
             var local = new Vector2(rect.xMin + g.X + g.Advance * 0.5f, rect.yMax - g.Y - g.BoxHeight * 0.5f);
             var turn = 0f;
+            if (g.Style.Wave || g.Style.Dangle)
+            {
+                ctx.Animated = true;
+            }
             if (g.Style.Wave)
             {
                 local.Y += waveAmplitude * g.Size * MathF.Sin(ctx.Time * waveSpeed - g.Index * 0.6f);
@@ -277,6 +283,7 @@ public sealed class Text : Graphic, ILayoutElement
         }
         field = value;
         _version++;
+        SetDrawDirty();
         SetLayoutDirty();
     }
 }

@@ -21,4 +21,23 @@ public abstract class UIBehaviour : Behaviour
 
     /// <summary>Asks for a layout pass on this element's canvas before the next hit test or draw.</summary>
     protected void SetLayoutDirty() => rectTransform.MarkLayoutDirty();
+
+    /// <summary>Something this element draws or hit-tests changed: the picture is rebuilt before it is next drawn.</summary>
+    protected void SetDrawDirty()
+    {
+        if (IsAttached)
+        {
+            World.uiDrawVersion++;
+        }
+    }
+
+    /// <summary>Sets a drawn value, asking for a new picture only when it really changed.</summary>
+    protected void Redraw<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            SetDrawDirty();
+        }
+    }
 }

@@ -16,5 +16,8 @@ internal sealed class UIDrawContext(UIDrawList list)
 
     public ITextMeasurer Measurer { get; set; } = MonospaceTextMeasurer.Default;
 
+    /// <summary>Something drawn moves with time alone (waving text, a blinking caret), so the picture is rebuilt every frame it shows.</summary>
+    public bool Animated { get; set; }
+
     public static Color Fade(Color c, float alpha) => new(c.r, c.g, c.b, c.a * alpha);
 }

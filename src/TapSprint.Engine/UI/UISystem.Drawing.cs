@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.UI.Drawing;
 using TapSprint.Engine.UI.Events;
@@ -11,45 +10,49 @@ namespace TapSprint.Engine.UI;
 public sealed partial class UISystem
 {
     private readonly UIDrawContext _context;
+    private readonly UIDrawList _drawList = new();
     private readonly List<HitEntry> _hits = new(128);
-    private bool _built;
+    private bool _drawBuilt;
+    private int _drawVersion;
+    private Vector2 _drawScreen;
+    private float _drawTime;
+    private bool _drawAnimated;
+    private bool _hitsBuilt;
+    private int _hitsVersion;
+    private Vector2 _hitsScreen;
+    private bool _building;
+
+    /// <summary>
+    /// The UI's picture, in screen pixels, for a host that draws it. It is built when read, and only
+    /// when something drawn changed since the last build (or moving text or a blinking caret is on
+    /// screen): a run that never draws never builds it.
+    /// </summary>
+    public UIDrawList DrawList
+    {
+        get
+        {
+            EnsureDrawList();
+            return _drawList;
+        }
+    }
+
+    /// <summary>How many times the draw list was built; for tests and benchmarks.</summary>
+    public int DrawListBuilds { get; private set; }
+
+    /// <summary>How many times the hit list was built (with the draw list or alone, for input); for tests and benchmarks.</summary>
+    public int HitListBuilds { get; private set; }
 
     /// <summary>Lays out dirty canvases and rebuilds the draw list and the hit list now.</summary>
     public void Refresh()
     {
-        _built = true;
-        DrawList.Clear();
-        _hits.Clear();
-        DrawList.ScreenSize = ResolveScreenSize();
-        _context.Time = _world.Time.unscaledTime;
-        _context.Measurer = _world.GetService<ITextMeasurer>() ?? MonospaceTextMeasurer.Default;
-        _sorted.Clear();
-        foreach (var c in _canvases)
-        {
-            if (c.IsAlive() && c.isActiveAndEnabled && c.rectTransform.rootCanvas == c)
-            {
-                _sorted.Add(c);
-            }
-        }
-        _sorted.Sort(static (a, b) => a.sortOrder != b.sortOrder
-            ? a.sortOrder.CompareTo(b.sortOrder)
-            : a.registrationOrder.CompareTo(b.registrationOrder));
-        foreach (var canvas in _sorted)
-        {
-            canvas.Rescale();
-            EnsureLayout(canvas);
-            _context.Canvas = canvas;
-            Visit(canvas, canvas.transform, Matrix4x4.Identity, 1f, true, null, isRoot: true);
-        }
+        LayOut();
+        Build(draw: true);
     }
 
-    /// <summary>The topmost graphic (or window backdrop) under a screen point that catches presses, as last drawn.</summary>
+    /// <summary>The topmost graphic (or window backdrop) under a screen point that catches presses, as the UI stands now.</summary>
     public bool TryRaycast(Vector2 screenPosition, out UIRaycastHit hit)
     {
-        if (!_built)
-        {
-            Refresh();
-        }
+        EnsureHits();
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
             var h = _hits[i];
@@ -77,33 +80,110 @@ public sealed partial class UISystem
         return false;
     }
 
-    private static void EnsureLayout(Canvas canvas)
+    /// <summary>Fits every drawn canvas to the screen and lays out what waits for a layout.</summary>
+    private void LayOut()
     {
-        var hash = new HashCode();
-        HashStructure(canvas.transform, ref hash);
-        var structure = hash.ToHashCode();
-        if (canvas.layoutDirty || structure != canvas.structureHash)
+        CollectCanvases();
+        for (var i = 0; i < _sorted.Count; i++)
         {
-            canvas.structureHash = structure;
-            LayoutPass.Run(canvas);
+            var canvas = _sorted[i];
+            canvas.Rescale();
+            LayoutPass.RunPending(canvas);
         }
     }
 
-    private static void HashStructure(Transform t, ref HashCode hash)
+    private void CollectCanvases()
     {
-        hash.Add(RuntimeHelpers.GetHashCode(t));
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++)
+        _sorted.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
         {
-            if (children[i].gameObject.activeInHierarchy)
+            var c = _canvases[i];
+            if (c.IsAlive() && c.isActiveAndEnabled && c.rectTransform.rootCanvas == c)
             {
-                HashStructure(children[i], ref hash);
+                _sorted.Add(c);
             }
         }
-        hash.Add(-1);
+        _sorted.Sort(static (a, b) => a.sortOrder != b.sortOrder
+            ? a.sortOrder.CompareTo(b.sortOrder)
+            : a.registrationOrder.CompareTo(b.registrationOrder));
     }
 
-    private void Visit(Canvas canvas, Transform t, in Matrix4x4 parent, float alpha, bool blocks, Rect? clip, bool isRoot)
+    private void EnsureDrawList()
+    {
+        if (_building)
+        {
+            return;
+        }
+        LayOut();
+        var screen = ResolveScreenSize();
+        if (_drawBuilt && _drawVersion == _world.uiDrawVersion && _drawScreen == screen
+            && (!_drawAnimated || _drawTime == _world.Time.unscaledTime))
+        {
+            return;
+        }
+        Build(draw: true);
+    }
+
+    private void EnsureHits()
+    {
+        if (_building)
+        {
+            return;
+        }
+        LayOut();
+        if (_hitsBuilt && _hitsVersion == _world.uiDrawVersion && _hitsScreen == ResolveScreenSize())
+        {
+            return;
+        }
+        Build(draw: false);
+    }
+
+    /// <summary>Walks the drawn canvases: the hit list always, the draw list too when <paramref name="draw"/>.</summary>
+    private void Build(bool draw)
+    {
+        _building = true;
+        try
+        {
+            var screen = ResolveScreenSize();
+            if (draw)
+            {
+                _drawList.Clear();
+                _drawList.ScreenSize = screen;
+                _context.Time = _world.Time.unscaledTime;
+                _context.Measurer = _world.GetService<ITextMeasurer>() ?? MonospaceTextMeasurer.Default;
+                _context.Animated = false;
+            }
+            _hits.Clear();
+            CollectCanvases();
+            for (var i = 0; i < _sorted.Count; i++)
+            {
+                var canvas = _sorted[i];
+                _context.Canvas = canvas;
+                Visit(canvas, canvas.transform, Matrix4x4.Identity, 1f, true, null, isRoot: true, draw);
+            }
+            // Read after the walk: placing elements on the way is part of this picture.
+            var version = _world.uiDrawVersion;
+            if (draw)
+            {
+                _drawBuilt = true;
+                _drawVersion = version;
+                _drawScreen = screen;
+                _drawTime = _context.Time;
+                _drawAnimated = _context.Animated;
+                DrawListBuilds++;
+            }
+            _hitsBuilt = true;
+            _hitsVersion = version;
+            _hitsScreen = screen;
+            HitListBuilds++;
+        }
+        finally
+        {
+            _building = false;
+        }
+    }
+
+    private void Visit(Canvas canvas, Transform t, in Matrix4x4 parent, float alpha, bool blocks, Rect? clip, bool isRoot, bool draw)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy)
@@ -155,15 +235,18 @@ public sealed partial class UISystem
         var toScreen = UIMath.To2D(m4) * canvas.CanvasToScreenMatrix;
         var rect = rt?.rect ?? Rect.zero;
         var node = new UINode(go, rect, toScreen, alpha);
-        var hasInverse = Matrix3x2.Invert(toScreen, out var fromScreen);
+        // The way back from the screen is worked out only for what catches presses.
+        var inverted = false;
+        var hasInverse = false;
+        var fromScreen = default(Matrix3x2);
 
         if (window is { dimBackdrop: true })
         {
             var screenRect = new Rect(Vector2.Zero, canvas.pixelSize);
             var dim = UIDrawContext.Fade(window.backdropColor, alpha);
-            if (dim.a > 0f)
+            if (draw && dim.a > 0f)
             {
-                DrawList.Add(new UIDrawCommand { Kind = UIDrawKind.Rect, Rect = screenRect, Color = dim, Fill = UIFill.Full });
+                _drawList.Add(new UIDrawCommand { Kind = UIDrawKind.Rect, Rect = screenRect, Color = dim, Fill = UIFill.Full });
             }
             if (blocks)
             {
@@ -178,9 +261,14 @@ public sealed partial class UISystem
                 continue;
             }
             var hidden = mask is { showMaskGraphic: false } && mask.graphic == g;
-            if (alpha > 0f && !hidden && (clip is not { } c || c.width > 0 && c.height > 0))
+            if (draw && alpha > 0f && !hidden && (clip is not { } c || c.width > 0 && c.height > 0))
             {
                 g.Populate(_context, node);
+            }
+            if (g.raycastTarget && blocks && !inverted)
+            {
+                inverted = true;
+                hasInverse = Matrix3x2.Invert(toScreen, out fromScreen);
             }
             if (g.raycastTarget && blocks && hasInverse)
             {
@@ -196,20 +284,23 @@ public sealed partial class UISystem
             var radius = mask?.graphic is Image { shape: ImageShape.RoundedRectangle } img
                 ? MathF.Min(img.cornerRadius * node.PixelScale.Y, MathF.Min(box.width, box.height) * 0.5f)
                 : 0f;
-            DrawList.Add(new UIDrawCommand { Kind = UIDrawKind.PushClip, Rect = childClip.Value, CornerRadius = radius, Fill = UIFill.Full });
+            if (draw)
+            {
+                _drawList.Add(new UIDrawCommand { Kind = UIDrawKind.PushClip, Rect = childClip.Value, CornerRadius = radius, Fill = UIFill.Full });
+            }
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(canvas, children[i], m4, alpha, blocks, childClip, isRoot: false);
+            Visit(canvas, children[i], m4, alpha, blocks, childClip, isRoot: false, draw);
         }
-        if (field is not null && alpha > 0f)
+        if (draw && field is not null && alpha > 0f)
         {
             field.PopulateCaret(_context, alpha);
         }
-        if (clips)
+        if (draw && clips)
         {
-            DrawList.Add(new UIDrawCommand { Kind = UIDrawKind.PopClip, Rect = clip ?? new Rect(Vector2.Zero, canvas.pixelSize), Fill = UIFill.Full });
+            _drawList.Add(new UIDrawCommand { Kind = UIDrawKind.PopClip, Rect = clip ?? new Rect(Vector2.Zero, canvas.pixelSize), Fill = UIFill.Full });
         }
     }
 

@@ -12,15 +12,14 @@ public sealed partial class UISystem
     private readonly List<GameObject> _hovered = [];
     private readonly List<GameObject> _hoverScratch = [];
     private readonly PointerEventData _mouseData = new() { fingerId = -1 };
+    private Vector2 _hoverPosition;
+    private bool _hoverInside;
+    private bool _hoverChecked;
 
     private void ProcessInput()
     {
         PressConsumedByUI = false;
         BackConsumedByUI = false;
-        if (!_built)
-        {
-            Refresh();
-        }
         var input = CurrentInput;
         ProcessFingers(input);
         ProcessHover(input);
@@ -175,7 +174,8 @@ public sealed partial class UISystem
         {
             Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(d));
         }
-        if (click && d.eligibleForClick)
+        // Only a press that began on a control or a backdrop can click: a tap on the game needs no hit test.
+        if (click && d.eligibleForClick && (p.Press is not null || p.Backdrop is not null))
         {
             var found = TryRaycast(d.position, out var hit);
             d.pointerCurrentRaycast = found ? hit : null;
@@ -203,6 +203,15 @@ public sealed partial class UISystem
 
     private void ProcessHover(InputState input)
     {
+        // Hover follows the pointer: it is looked at again when the pointer moves, comes or goes,
+        // not every frame the UI changes under a resting mouse.
+        if (_hoverChecked && input.PointerPosition == _hoverPosition && input.PointerInside == _hoverInside)
+        {
+            return;
+        }
+        _hoverChecked = true;
+        _hoverPosition = input.PointerPosition;
+        _hoverInside = input.PointerInside;
         _hoverScratch.Clear();
         if (input.PointerInside && TryRaycast(input.PointerPosition, out var hit) && hit.Backdrop is null)
         {

@@ -32,7 +32,7 @@ public sealed partial class UISystem : IWorldSystem
     private UISystem(World world)
     {
         _world = world;
-        _context = new UIDrawContext(DrawList);
+        _context = new UIDrawContext(_drawList);
     }
 
     /// <summary>The running world's UI system, if one is installed.</summary>
@@ -42,9 +42,6 @@ public sealed partial class UISystem : IWorldSystem
 
     /// <summary>After input (which reads at -1000) at the start of a frame; after cameras at the end.</summary>
     public int Order => 100;
-
-    /// <summary>This frame's picture of the UI, in screen pixels; valid after the after-frame steps.</summary>
-    public UIDrawList DrawList { get; } = new();
 
     /// <summary>Screen size to fit canvases to; null uses the input's screen size.</summary>
     public Vector2? ScreenSize { get; set; }
@@ -63,7 +60,7 @@ public sealed partial class UISystem : IWorldSystem
 
     internal Dropdown? expandedDropdown { get; set; }
 
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public ListView<Canvas> Canvases => new(_canvases);
 
     /// <summary>Adds the UI system to a world (once) and registers the canvases already there.</summary>
     public static UISystem Install(World world, ITextMeasurer? measurer = null)
@@ -71,6 +68,7 @@ public sealed partial class UISystem : IWorldSystem
         if (measurer is not null)
         {
             world.SetService(measurer);
+            world.uiDrawVersion++;
         }
         if (Of(world) is { } existing)
         {
@@ -99,7 +97,8 @@ public sealed partial class UISystem : IWorldSystem
         }
         else if (phase == FramePhase.AfterLateUpdate)
         {
-            Refresh();
+            // Layout keeps rectangles right for the game's next frame; the picture waits for a host to ask.
+            LayOut();
         }
     }
 
@@ -148,9 +147,16 @@ public sealed partial class UISystem : IWorldSystem
         }
         canvas.registrationOrder = ++_registrations;
         _canvases.Add(canvas);
+        _world.uiDrawVersion++;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas))
+        {
+            _world.uiDrawVersion++;
+        }
+    }
 
     private InputState CurrentInput => _world.GetService<InputSystem>()?.State ?? IdleInput;
 

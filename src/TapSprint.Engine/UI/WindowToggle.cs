@@ -38,9 +38,9 @@ public sealed class WindowToggle : UIBehaviour
 
     public bool closableByBack { get; set; } = true;
 
-    public bool dimBackdrop { get; set; }
+    public bool dimBackdrop { get; set => Redraw(ref field, value); }
 
-    public Color backdropColor { get; set; } = new(0f, 0f, 0f, 0.6f);
+    public Color backdropColor { get; set => Redraw(ref field, value); } = new(0f, 0f, 0f, 0.6f);
 
     public bool closeOnBackdropClick { get; set; }
 

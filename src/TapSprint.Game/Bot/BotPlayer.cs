@@ -22,6 +22,8 @@ namespace TapSprint.Game.Bot;
 /// arrow keys at the rival its focus ring has locked (so the racer's punch lands), else toward the
 /// nearest rival ahead or a free lane, taps for stamina while the race says it is tired, and
 /// presses "next" on the finish panel.
+/// With keys in hand it goes to the store and opens chests, tapping them open; it puts on what it
+/// wins or owns when that adds more than what it wears, and spins the money wheel when offered.
 /// It only looks at the screen and adds presses to the input it wraps, so everything it does a
 /// player could do with a finger.
 /// </summary>
@@ -140,6 +142,15 @@ public sealed class BotPlayer : IInputSource
         }
     }
 
+    /// <summary>Store visits so far.</summary>
+    public int StoreVisits { get; private set; }
+
+    /// <summary>Chests opened so far, from the store or for one more.</summary>
+    public int ChestsOpened { get; private set; }
+
+    /// <summary>Items put on so far.</summary>
+    public int Equipped { get; private set; }
+
     private Button? ChooseControl()
     {
         foreach (var button in EngineObject.FindObjectsOfType<Button>())
@@ -149,12 +160,52 @@ public sealed class BotPlayer : IInputSource
                 return button;
             }
         }
+        if (BotShopper.ItemInfo() is { } info)
+        {
+            var equip = BotShopper.Better(info);
+            if (equip)
+            {
+                Equipped++;
+            }
+            return BotShopper.Find(info.transform, equip ? BotShopper.EquipButtonName : BotShopper.CloseButtonName);
+        }
+        if (BotShopper.Wheel() is { } wheel)
+        {
+            return BotShopper.Find(wheel.transform, BotShopper.StopButtonName);
+        }
+        if (BotShopper.ChestScreen() is { } chest)
+        {
+            if (!chest.FinishPanelShown)
+            {
+                return null;
+            }
+            if (BotShopper.CanOpenChest())
+            {
+                ChestsOpened++;
+                return BotShopper.Find(chest.transform, BotShopper.RollButtonName);
+            }
+            return BotShopper.Find(chest.transform, BotShopper.BackButtonName);
+        }
+        if (BotShopper.Store() is { } store)
+        {
+            var next = BotShopper.NextInStore(store);
+            if (next?.gameObject.name == BotShopper.RollButtonName)
+            {
+                ChestsOpened++;
+            }
+            return next;
+        }
         var panel = EngineObject.FindObjectOfType<UIPanelTraining>();
         if (panel is null || !panel.gameObject.activeInHierarchy)
         {
             return null;
         }
         var parts = panel.Parts;
+        if (parts.storeButton is { } storeButton && panel.StoreOpen && Usable(storeButton) && BotShopper.WantsStore())
+        {
+            StoreVisits++;
+            return storeButton;
+        }
         if (parts.coachButton is { } coach && Usable(coach) && parts.coachAdMarker is { activeInHierarchy: true })
         {
             return coach;
@@ -394,7 +445,7 @@ public sealed class BotPlayer : IInputSource
         return best;
     }
 
-    private static bool Usable(Button button) => button.gameObject.activeInHierarchy && button.IsInteractable();
+    internal static bool Usable(Button button) => button.gameObject.activeInHierarchy && button.IsInteractable();
 
     private static bool UnderConsent(Transform? t)
     {
@@ -408,9 +459,18 @@ public sealed class BotPlayer : IInputSource
         return false;
     }
 
-    /// <summary>On the runner: left of the middle of the training screen, where no control sits.</summary>
+    /// <summary>On the runner: left of the middle of the training screen, where no control sits; on a charging chest, the chest.</summary>
     private static Vector2? TapPoint()
     {
+        if (BotShopper.ChestScreen() is { } chest)
+        {
+            if (chest.state != UI.Chest.UIChessPanel.State.Open || chest.GetComponent<RectTransform>() is not { } area)
+            {
+                return null;
+            }
+            var box = area.GetScreenRect();
+            return new Vector2(box.x + box.width * 0.5f, box.y + box.height * 0.35f);
+        }
         var panel = EngineObject.FindObjectOfType<UIPanelTraining>();
         if (panel is null || !panel.gameObject.activeInHierarchy || panel.GetComponent<RectTransform>() is not { } rt)
         {
@@ -420,7 +480,7 @@ public sealed class BotPlayer : IInputSource
         return new Vector2(r.x + r.width * 0.34f, r.y + r.height * 0.5f);
     }
 
-    private static Vector2 Centre(Button button)
+    internal static Vector2 Centre(Button button)
     {
         var r = button.GetComponent<RectTransform>()!.GetScreenRect();
         return new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);

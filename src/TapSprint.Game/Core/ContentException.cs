@@ -33,6 +33,14 @@ public sealed class ContentException : Exception
 
     public IReadOnlyList<(string Entry, string Problem)> Problems { get; }
 
+    /// <summary>The file, the first entry and its problem on one line, with a count of the others.</summary>
+    public string OneLine => Problems.Count switch
+    {
+        0 => Message.ReplaceLineEndings(" "),
+        1 => $"Content/{FileName}, entry '{Problems[0].Entry}': {Problems[0].Problem}",
+        _ => $"Content/{FileName}, entry '{Problems[0].Entry}': {Problems[0].Problem} (and {Problems.Count - 1} more problems in this file)",
+    };
+
     private static string Format(string fileName, IReadOnlyList<(string Entry, string Problem)> problems) =>
         problems.Count == 1
             ? $"Content/{fileName}, entry '{problems[0].Entry}': {problems[0].Problem}"

@@ -79,7 +79,11 @@ public static class ContentLoader
     private static string FirstSentence(string message)
     {
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        var sentence = cut > 0 ? message[..cut] : message;
+        // The serializer names the record's .NET type; the author only needs the members.
+        const string Missing = "missing required properties including: ";
+        var at = sentence.IndexOf(Missing, StringComparison.Ordinal);
+        return at >= 0 ? "lacks the required " + sentence[(at + Missing.Length)..].TrimEnd('.') : sentence;
     }
 
 }

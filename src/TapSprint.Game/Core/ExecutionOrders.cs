@@ -6,6 +6,8 @@ namespace TapSprint.Game.Core;
 /// </summary>
 public static class ExecutionOrders
 {
+    /// <summary>First, so it applies the stored quality before anything is drawn and measures each whole frame.</summary>
+    public const int SettingsController = -400;
     public const int PlayerData = -300;
     public const int DatePicker = -250;
     public const int CharacterManager = -200;

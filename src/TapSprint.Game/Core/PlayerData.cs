@@ -18,6 +18,15 @@ public sealed class PlayerData : Singleton<PlayerData>
     /// <summary>Appended to a character key to keep a stored text that could not be read.</summary>
     public const string DamagedSuffix = "_damaged";
 
+    /// <summary>More races than anyone can run; a stored count beyond it was not played.</summary>
+    public const int MaxRaces = 10_000_000;
+
+    /// <summary>How the log line that tells what a start found begins.</summary>
+    public const string LoadedLine = "Player record loaded: ";
+
+    /// <summary>The longest nickname kept from the store.</summary>
+    public const int MaxNicknameLength = 64;
+
     public Action<int>? OnMoneyChange;
     public Action<int>? OnKeyChange;
     public Action<string>? OnNicknameChange;
@@ -42,23 +51,27 @@ public sealed class PlayerData : Singleton<PlayerData>
     private CharacterData _character = null!;
     private CharacterData _enemyPatternData = null!;
 
+    /// <summary>The money balance; it never goes below 0, and an addition past the top stops there.</summary>
     public int Money
     {
         get => _money.Data;
         set
         {
-            _money.Set(value);
-            OnMoneyChange?.Invoke(value);
+            var kept = Balance.Settle(_money.Data, value);
+            _money.Set(kept);
+            OnMoneyChange?.Invoke(kept);
         }
     }
 
+    /// <summary>Chest keys; like money they stop at 0 and at the top.</summary>
     public int Keys
     {
         get => _keys.Data;
         set
         {
-            _keys.Set(value);
-            OnKeyChange?.Invoke(value);
+            var kept = Balance.Settle(_keys.Data, value);
+            _keys.Set(kept);
+            OnKeyChange?.Invoke(kept);
         }
     }
 
@@ -176,36 +189,89 @@ public sealed class PlayerData : Singleton<PlayerData>
         _lastBoosterClick = new SaveLoader<int>("last_booster_click");
         _lastCoachClick = new SaveLoader<int>("last_coach_click");
 
+        ClampCounters();
+
         var items = CharacterManager.Instance.Catalogue;
-        _character = ReadCharacter(_characterJson, items);
+        var limits = CharacterLimits.Current;
+        _character = ReadCharacter(_characterJson, items, limits);
         _character.CalculateBoost();
 
         _enemyJson = new SaveLoader<string>(EnemyKey);
-        _enemyPatternData = ReadCharacter(_enemyJson, items);
+        _enemyPatternData = ReadCharacter(_enemyJson, items, limits.ForRivalPattern);
 
         if (!FirstRun)
         {
-            Username = "PLAYER" + GameServices.Rng.Range(1000, 9999);
+            Username = NewNickname();
             FirstRun = true;
+        }
+        else
+        {
+            ClampNickname();
+        }
+        var c = _character;
+        Log.Info($"{LoadedLine}money {Money}, keys {Keys}, races won {RaceNumber} of {LevelCount}, levels {c.SpeedLvl} {c.StaminaLvl} {c.IncomeLvl}, coach {c.trainerTime} {c.trainerRage}");
+    }
+
+    private static string NewNickname() => "PLAYER" + GameServices.Rng.Range(1000, 9999);
+
+    // A stored value the game cannot produce (a hand-edited or damaged file) is put back in
+    // range once here, logged, and saved in range from then on.
+    private void ClampCounters()
+    {
+        ClampStored(_money, 0, Balance.Max);
+        ClampStored(_keys, 0, Balance.Max);
+        ClampStored(_raceNumber, 0, MaxRaces);
+        ClampStored(_levelCount, _raceNumber.Data, MaxRaces);
+    }
+
+    private static void ClampStored(SaveLoader<int> value, int min, int max)
+    {
+        var kept = Math.Clamp(value.Data, min, max);
+        if (kept != value.Data)
+        {
+            Log.Warning($"The saved \"{value.Key}\" was {value.Data}, which the game cannot reach; it is {kept} now.");
+            value.Set(kept);
+        }
+    }
+
+    private void ClampNickname()
+    {
+        var name = _username.Data;
+        var kept = new string(name.Where(static c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-').Take(MaxNicknameLength).ToArray());
+        if (kept.Length == 0)
+        {
+            kept = NewNickname();
+        }
+        if (kept != name)
+        {
+            Log.Warning($"The saved nickname had characters or a length the game does not allow; it is \"{kept}\" now.");
+            _username.Set(kept);
         }
     }
 
     // A text that cannot be read would otherwise stop the game at every start: keep it aside
     // for a later look and go on with a new character.
-    private static CharacterData ReadCharacter(SaveLoader<string> stored, Items.ItemData items)
+    // Values out of range are clamped one by one, so a single bad number costs nothing else.
+    private static CharacterData ReadCharacter(SaveLoader<string> stored, Items.ItemData items, CharacterLimits limits)
     {
         var text = stored.Data;
         if (text.Length == 0)
         {
             return new CharacterData();
         }
-        if (CharacterData.TryParse(text, items, out var record, out var problem))
-        {
-            return record;
-        }
         var backupKey = stored.Key + DamagedSuffix;
-        SaveLoader.Store.SetString(backupKey, text);
-        Log.Error($"The saved \"{stored.Key}\" could not be read ({problem}); it is kept under \"{backupKey}\" and a new character is used.");
-        return new CharacterData();
+        if (!CharacterData.TryRead(text, out var record, out var problem))
+        {
+            SaveLoader.Store.SetString(backupKey, text);
+            Log.Error($"The saved \"{stored.Key}\" could not be read ({problem}); it is kept under \"{backupKey}\" and a new character is used.");
+            return new CharacterData();
+        }
+        var fixes = record.Clamp(items, limits);
+        if (fixes.Count > 0)
+        {
+            SaveLoader.Store.SetString(backupKey, text);
+            Log.Error($"The saved \"{stored.Key}\" held values the game cannot reach ({string.Join("; ", fixes)}); they are in range now and the text as it was is kept under \"{backupKey}\".");
+        }
+        return record;
     }
 }

@@ -115,7 +115,7 @@ internal static class CatalogueBlueprint
     {
         data._itemBustDatas = data._itemBustDatas
             .Select(d => Array.FindIndex(Buffs, b => b.Type == d.BustType) is var i and >= 0
-                ? new ItemBustData(Buffs[i].Text, "buff_" + IconName(d.BustType.ToString()), d.BustType, Buffs[i].Chance)
+                ? new ItemBustData(Buffs[i].Text, "icon/buff-" + IconName(d.BustType.ToString()).Replace('_', '-'), d.BustType, Buffs[i].Chance)
                 : d)
             .ToArray();
     }

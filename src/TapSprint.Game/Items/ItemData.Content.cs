@@ -30,8 +30,77 @@ public partial class ItemData : IContentRecord
         {
             problems.Check(weight >= 0, name, $"is {weight}; a rarity weight cannot be negative");
         }
+        problems.Check((long)_comWeight + _rareWeight + _epicWeight + _legWeight > 0, "_comWeight, _rareWeight, _epicWeight, _legWeight",
+            "are all 0; a chest could never draw a rarity");
 
         ValidateLooks(problems);
+        ValidateNames(problems);
+        ValidateWorstBoosts(problems);
+    }
+
+    // Items are told apart by name on screen and in analytics.
+    private void ValidateNames(ContentProblems problems)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (entry, item) in EveryItem())
+        {
+            if (item is null || string.IsNullOrWhiteSpace(item.name))
+            {
+                continue;
+            }
+            if (seen.TryGetValue(item.name, out var first))
+            {
+                problems.Add(entry, $"has the name \"{item.name}\" of {first}; every item needs its own name");
+            }
+            else
+            {
+                seen[item.name] = entry;
+            }
+        }
+    }
+
+    // The weakest head, body and transport together must not take a stat to nothing or below.
+    private void ValidateWorstBoosts(ContentProblems problems)
+    {
+        if (heads is not { Length: > 0 } || bodys is not { Length: > 0 } || transports?.grounds is null)
+        {
+            return;
+        }
+        var wornTransports = EveryItem().Select(e => e.Item).OfType<ItemTransport>().ToArray();
+        if (wornTransports.Length == 0)
+        {
+            return;
+        }
+        foreach (var (stat, of) in new (string, Func<Item, float>)[] { ("speed", i => i.speed), ("stamina", i => i.stamina), ("income", i => i.income) })
+        {
+            var worst = heads.Where(h => h is not null).Min(of) + bodys.Where(b => b is not null).Min(of) + wornTransports.Min(of);
+            problems.Check(worst > -100f, stat, $"the weakest head, body and transport together give {worst:G4} %; a runner's {stat} must stay above 0");
+        }
+    }
+
+    private IEnumerable<(string Entry, Item? Item)> EveryItem()
+    {
+        for (var i = 0; i < (heads?.Length ?? 0); i++)
+        {
+            yield return ($"heads[{i}]", heads![i]);
+        }
+        for (var i = 0; i < (bodys?.Length ?? 0); i++)
+        {
+            yield return ($"bodys[{i}]", bodys![i]);
+        }
+        var grounds = transports?.grounds ?? [];
+        for (var g = 0; g < grounds.Length; g++)
+        {
+            var groups = grounds[g]?.groupTransports ?? [];
+            for (var t = 0; t < groups.Length; t++)
+            {
+                var list = groups[t]?.transports;
+                for (var p = 0; p < (list?.Count ?? 0); p++)
+                {
+                    yield return ($"transports.grounds[{g}].groupTransports[{t}].transports[{p}]", list![p]);
+                }
+            }
+        }
     }
 
     private void ValidateTransports(ContentProblems problems)
@@ -134,6 +203,7 @@ public partial class ItemData : IContentRecord
         problems.Check(item.type == type, entry, $"has type {(int)item.type}; this list holds {type} items");
         problems.Check(Enum.IsDefined(item.rare), entry, $"has rarity {(int)item.rare}, which does not exist");
         problems.Check(!string.IsNullOrWhiteSpace(item.icon), entry, "has no icon");
+        problems.Check(item.BuyTime >= 0, entry, $"has _buyTime {item.BuyTime}; a time cannot be negative");
         foreach (var (stat, value) in new[] { ("speed", item.speed), ("stamina", item.stamina), ("income", item.income) })
         {
             problems.Check(float.IsFinite(value), entry, $"has {stat} {value}, which is not a number");

@@ -15,6 +15,7 @@ public partial class ItemData
         [JsonIgnore]
         public Action<Item>? OnHaveItem;
 
+        [JsonRequired]
         public string name = "Item";
         public Type type;
         public Rare rare;

@@ -5,6 +5,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
+using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 
 namespace TapSprint.Game.Platform;
@@ -115,7 +116,8 @@ public sealed class AnalyticsJournal : IWorldSystem, IDisposable
             }
             else
             {
-                using var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.Read);
+                // A link or pipe planted at the journal's name is refused, never written through.
+                using var stream = SafeFile.OpenAppend(_path!);
                 var bytes = Encoding.UTF8.GetBytes(text.ToString());
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

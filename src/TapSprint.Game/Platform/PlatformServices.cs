@@ -4,7 +4,7 @@ using TapSprint.Game.Services;
 
 namespace TapSprint.Game.Platform;
 
-/// <summary>Puts the local stand-ins of the outside services into a world: the simulated ad network, the analytics journal and the network check.</summary>
+/// <summary>Puts the local stand-ins of the outside services into a world: the simulated ad network, the analytics journal, the network check and the store review.</summary>
 public static class PlatformServices
 {
     // Ads draw from their own sequence, so a fill never shifts the game's own draws.
@@ -52,6 +52,13 @@ public static class PlatformServices
         world.SetService<IEventAnalytics>(new LocalEventAnalytics(journal));
         world.SetService<IRevenueAnalytics>(new LocalRevenueAnalytics(journal));
         world.SetService<INetworkReachability>(SystemNetworkReachability.Instance);
+
+        var review = new LocalStoreReview();
+        world.SetService<IStoreReview>(review);
+        if (!options.Headless)
+        {
+            review.Requested += () => StoreReviewCard.Show();
+        }
         return network;
     }
 }

@@ -5,6 +5,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Serialization;
+using TapSprint.Game.Core;
 using TapSprint.Game.Items;
 using static TapSprint.Game.Items.ItemData;
 
@@ -17,6 +18,12 @@ namespace TapSprint.Game.Progression;
 /// </summary>
 public class CharacterData
 {
+    /// <summary>How long a hired coach stays: the training's <c>ClickerManager.TrainerSeconds</c>.</summary>
+    public const int CoachSeconds = 30;
+
+    /// <summary>The most training distance a record keeps; beyond it the count stops rather than lose precision or overflow a whole number.</summary>
+    public const float MaxFullDistance = 2_000_000_000f;
+
     private static readonly JsonSerializerOptions s_json = new(Json.Options)
     {
         TypeInfoResolver = Json.Options.TypeInfoResolver!.WithAddedModifier(StoredFieldsOnly),
@@ -257,7 +264,7 @@ public class CharacterData
 
     public void CalculatePower()
     {
-        _power = 3 * _staminaLvl + 2 * _speedLvl + _incomeLvl + 1;
+        _power = Balance.Saturate(3L * _staminaLvl + 2L * _speedLvl + _incomeLvl + 1);
         OnPowerChange?.Invoke(_power);
     }
 
@@ -314,6 +321,110 @@ public class CharacterData
             return false;
         }
         return true;
+    }
+
+    /// <summary>Reads a stored record without judging its values; false when the text is not a record.</summary>
+    public static bool TryRead(string json, [NotNullWhen(true)] out CharacterData? record, out string problem)
+    {
+        try
+        {
+            record = JsonSerializer.Deserialize<CharacterData>(json, s_json);
+        }
+        catch (JsonException e)
+        {
+            record = null;
+            problem = e.Message;
+            return false;
+        }
+        problem = record is null ? "the text holds null" : "";
+        return record is not null;
+    }
+
+    /// <summary>
+    /// Brings every stored value the game could not have produced back into range: levels beyond
+    /// their upgrade, coach stamps that are negative or longer than a hire, a distance that is
+    /// not a number, and equipment the catalogue does not hold (back to the first, or the
+    /// ground's first transport). Returns what was changed, empty when nothing was.
+    /// </summary>
+    public IReadOnlyList<string> Clamp(ItemData items, CharacterLimits limits)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(limits);
+        var fixes = new List<string>();
+        _speedLvl = ClampLevel(fixes, "_speedLvl", _speedLvl, limits.MaxSpeedLvl);
+        _staminaLvl = ClampLevel(fixes, "_staminaLvl", _staminaLvl, limits.MaxStaminaLvl);
+        _incomeLvl = ClampLevel(fixes, "_incomeLvl", _incomeLvl, limits.MaxIncomeLvl);
+        trainerTime = ClampLevel(fixes, "trainerTime", trainerTime, limits.MaxTrainerTimeLvl);
+        trainerRage = ClampLevel(fixes, "trainerRage", trainerRage, limits.MaxTrainerRageLvl);
+        if ((trainerStartTime, trainerEndTime) != (0, 0)
+            && (trainerStartTime < 0 || trainerEndTime < trainerStartTime || (long)trainerEndTime - trainerStartTime > CoachSeconds))
+        {
+            fixes.Add($"coach from {trainerStartTime} to {trainerEndTime} is no hire; no coach");
+            trainerStartTime = 0;
+            trainerEndTime = 0;
+            _trainer = false;
+        }
+        if (!(fullDistance is >= 0f and <= MaxFullDistance))
+        {
+            var kept = fullDistance > MaxFullDistance ? MaxFullDistance : 0f;
+            fixes.Add($"fullDistance {fullDistance} became {kept}");
+            fullDistance = kept;
+        }
+        if (_headIndex < 0 || _headIndex >= items.heads.Length)
+        {
+            fixes.Add($"head {_headIndex} is not in the catalogue; the first head");
+            _headIndex = 0;
+        }
+        if (_bodyIndex < 0 || _bodyIndex >= items.bodys.Length)
+        {
+            fixes.Add($"body {_bodyIndex} is not in the catalogue; the first body");
+            _bodyIndex = 0;
+        }
+        if (!Enum.IsDefined(_groundType))
+        {
+            fixes.Add($"ground type {(int)_groundType} is unknown; asphalt");
+            _groundType = GroundType.Asphalt;
+        }
+        ClampTransports(fixes, items);
+        CalculatePower();
+        return fixes;
+    }
+
+    private static int ClampLevel(List<string> fixes, string field, int level, int max)
+    {
+        var kept = Math.Clamp(level, 0, Math.Max(0, max));
+        if (kept != level)
+        {
+            fixes.Add($"{field} {level} became {kept}");
+        }
+        return kept;
+    }
+
+    private void ClampTransports(List<string> fixes, ItemData items)
+    {
+        var grounds = items.transports.grounds;
+        var defaults = DefaultTransportIndex();
+        if (_transportIndex is null || _transportIndex.Length != defaults.Length)
+        {
+            fixes.Add($"it holds {_transportIndex?.Length ?? 0} transports, one per ground is needed");
+            var kept = defaults;
+            for (var g = 0; g < Math.Min(kept.Length, _transportIndex?.Length ?? 0); g++)
+            {
+                kept[g] = _transportIndex![g];
+            }
+            _transportIndex = kept;
+        }
+        for (var g = 0; g < _transportIndex.Length; g++)
+        {
+            var at = _transportIndex[g]?.index;
+            if (at is not { Length: 3 } || at[0] != g || at[0] >= grounds.Length
+                || at[1] < 0 || at[1] >= grounds[at[0]].groupTransports.Length
+                || at[2] < 0 || at[2] >= grounds[at[0]].groupTransports[at[1]].transports.Count)
+            {
+                fixes.Add($"the transport for ground {g} is not in the catalogue; that ground's first");
+                _transportIndex[g] = defaults[g];
+            }
+        }
     }
 
     private string? FindFault(ItemData items)

@@ -16,12 +16,15 @@ public class UpgradeCharacterValue : UpgradeObject
     public Action? OnLoad;
 
     [JsonInclude]
+    [JsonRequired]
     private ValueType _type = ValueType.Speed;
 
     [JsonInclude]
+    [JsonRequired]
     private int _startPrice;
 
     [JsonInclude]
+    [JsonRequired]
     private float _priceMultiplier;
 
     [JsonInclude]

@@ -29,14 +29,39 @@ public sealed class UpgradeRecords : IContentRecord
     // A race win pays twice 0.7 of the three current prices; at the top levels that must still be money.
     private void CheckRaceReward(ContentProblems problems)
     {
-        if (problems.Items.Count > 0)
+        if (boost is null || stamina is null || income is null)
         {
             return;
         }
-        UpgradeCharacterValue[] stats = [boost!, stamina!, income!];
+        UpgradeCharacterValue[] stats = [boost, stamina, income];
+        if (stats.Any(u => u.MaxLvl < 1 || u.StartPrice < 0 || !float.IsFinite(u.PriceMultiplier) || u.PriceMultiplier < 1f))
+        {
+            return;
+        }
         var top = stats.Sum(u => (double)u.PriceAt(u.MaxLvl - 1));
         problems.Check(top * 1.4 < int.MaxValue, "boost, stamina, income",
             $"a race win at the top levels would pay {top * 1.4:G6}, more than a balance can hold");
+    }
+
+    // A stat is what the runner is: it must start above 0 and never fall when a level is bought.
+    private static void CheckStatCurve(ContentProblems problems, string entry, UpgradeCharacterValue upgrade)
+    {
+        problems.Check(upgrade.StartValue > 0f, entry, $"_startValue must be above 0 for a stat, found {upgrade.StartValue}");
+        problems.Check(upgrade.ValueMultiplier > 0f, entry, $"_valueMultiplier must be above 0 for a stat, found {upgrade.ValueMultiplier}");
+        if (!float.IsFinite(upgrade.StartValue) || !float.IsFinite(upgrade.ValueMultiplier) || upgrade.MaxLvl < 1)
+        {
+            return;
+        }
+        for (var level = 0; level < upgrade.MaxLvl; level++)
+        {
+            var now = upgrade.GetValuePerLvl(level);
+            var next = upgrade.GetValuePerLvl(level + 1);
+            if (next < now)
+            {
+                problems.Add(entry, $"the value falls from {now:G6} at level {level} to {next:G6} at level {level + 1}; buying a level must not lower a stat");
+                return;
+            }
+        }
     }
 
     private static void Check(ContentProblems problems, string entry, UpgradeCharacterValue? upgrade, UpgradeCharacterValue.ValueType? type)
@@ -49,6 +74,10 @@ public sealed class UpgradeRecords : IContentRecord
         if (type is { } wanted && upgrade.Type != wanted)
         {
             problems.Add(entry, $"_type must be {(int)wanted} ({wanted}), found {(int)upgrade.Type}");
+        }
+        if (type is not null)
+        {
+            CheckStatCurve(problems, entry, upgrade);
         }
         problems.Check(Enum.IsDefined(upgrade.Type), entry, $"_type {(int)upgrade.Type} is not a stat (0 speed, 1 stamina, 2 income)");
         problems.Check(upgrade.MaxLvl >= 1, entry, $"_maxLvl must be at least 1, found {upgrade.MaxLvl}");

@@ -5,10 +5,12 @@ using TapSprint.Game.Items;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
 using TapSprint.Game.Scenes.Race;
+using TapSprint.Game.Scenes.Settings;
 using TapSprint.Game.Scenes.Training;
 using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI;
+using TapSprint.Game.UI.Settings;
 using TapSprint.Game.UI.Widgets;
 using TapSprint.Game.WorldLook;
 
@@ -28,6 +30,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         new GameObject(nameof(PlayerData)).AddComponent<PlayerData>();
+        new GameObject(nameof(SettingsController)).AddComponent<SettingsController>();
         new GameObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         new GameObject(nameof(DatePicker)).AddComponent<DatePicker>();
 
@@ -55,8 +58,9 @@ public static class MainScene
         var clicker = new GameObject(nameof(ClickerManager)).AddComponent<ClickerManager>();
         clicker.gameObject.AddComponent<TapRelay>();
         clicker.trainingScene = Training.TrainingSceneBuilder.Build(scene);
-        InterfaceShell.Build();
+        SettingsScreens.Build(InterfaceShell.Build());
         var training = TrainingScreenBuilder.Build(scene);
+        Items.ItemScreens.Build(scene);
         clicker.staminaBar = training.Parts.staminaBar;
         clicker.locationLook = EngineObject.FindObjectOfType<WorldManager>();
         RaceScreenBuilder.Build(scene);

@@ -322,11 +322,15 @@ public static class WidgetTemplates
     }
 
     /// <summary>An item cell: rarity background and letter, icon, equipped frame, new marker and lock.</summary>
-    public static UIItemElement CreateItemCell(Transform parent, Vector2 size, ItemData.Item.Type itemType)
+    public static UIItemElement CreateItemCell(Transform parent, Vector2 size, ItemData.Item.Type itemType) =>
+        FillItemCell(UIFactory.CreateElement(nameof(UIItemElement), parent, size), size, itemType);
+
+    /// <summary>Builds an item cell's parts into <paramref name="root"/>, as a template's copy does.</summary>
+    public static UIItemElement FillItemCell(RectTransform root, Vector2 size, ItemData.Item.Type itemType)
     {
         using (World.Current.BeginBuild())
         {
-            var root = UIFactory.CreateElement(nameof(UIItemElement), parent, size);
+            root.sizeDelta = size;
             var card = Rounded("Base", root.transform, size, Color.white, Vector2.Zero);
             card.outlineColor = Palette.Ink;
             card.outlineWidth = 5;
@@ -372,6 +376,7 @@ public static class WidgetTemplates
             padlock.raycastTarget = false;
             lockScreen.gameObject.SetActive(false);
             var button = card.gameObject.AddComponent<Button>();
+            card.gameObject.AddComponent<UISpeaker>();
             var cell = root.gameObject.AddComponent<UIItemElement>();
             cell.itemType = itemType;
             cell.icon = icon;

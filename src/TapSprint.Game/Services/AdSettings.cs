@@ -29,16 +29,25 @@ public sealed class AdSettings : IContentRecord
     public static AdSettings Load()
     {
         var settings = ContentLoader.Load<AdSettings>(FileName);
-        var fromEnvironment = Environment.GetEnvironmentVariable(SdkKeyVariable);
-        if (!string.IsNullOrEmpty(fromEnvironment))
+        if (CheckSdkKeyVariable() is { } fromEnvironment)
         {
-            if (!IsSdkKey(fromEnvironment))
-            {
-                throw new ContentException(FileName, [(SdkKeyVariable, $"must be {SdkKeyLength} letters, digits, '-' or '_'")]);
-            }
             settings.sdkKey = fromEnvironment;
         }
         return settings;
+    }
+
+    /// <summary>The SDK key set in the environment, or null when none is.</summary>
+    /// <exception cref="ContentException">The environment's key is not a key.</exception>
+    public static string? CheckSdkKeyVariable()
+    {
+        var fromEnvironment = Environment.GetEnvironmentVariable(SdkKeyVariable);
+        if (string.IsNullOrEmpty(fromEnvironment))
+        {
+            return null;
+        }
+        return IsSdkKey(fromEnvironment)
+            ? fromEnvironment
+            : throw new ContentException(FileName, [(SdkKeyVariable, $"must be {SdkKeyLength} letters, digits, '-' or '_'")]);
     }
 
     public static bool IsSdkKey(string key) =>

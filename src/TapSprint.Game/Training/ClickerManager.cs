@@ -145,12 +145,12 @@ public sealed class ClickerManager : Singleton<ClickerManager>
         get => _fullDistance;
         set
         {
-            _fullDistance = value;
+            _fullDistance = Math.Min(value, CharacterData.MaxFullDistance);
             if (_characterData is { } record)
             {
-                record.fullDistance = value;
+                record.fullDistance = _fullDistance;
             }
-            OnFullDistance?.Invoke(value);
+            OnFullDistance?.Invoke(_fullDistance);
         }
     }
 

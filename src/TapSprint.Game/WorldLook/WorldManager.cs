@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Rendering;
 using TapSprint.Game.Core;
@@ -62,6 +63,12 @@ public sealed partial class WorldManager : Singleton<WorldManager>, ILocationLoo
         if (_index < 0 || _index >= _locations.Length)
         {
             _index = 0;
+            if (_locations.Length > 0)
+            {
+                // Stored by no run of this game: start again at the first location and keep that.
+                Log.Warning($"The saved location {PlayerData.Instance.CustomizeLevel} does not exist; back to the first of {_locations.Length}.");
+                PlayerData.Instance.CustomizeLevel = 0;
+            }
         }
         ApplyOffsets();
         SetLocation();

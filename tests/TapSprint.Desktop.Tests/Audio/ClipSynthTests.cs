@@ -67,6 +67,24 @@ public sealed class ClipSynthTests
     }
 
     [Fact]
+    public void Clips_on_demand_have_the_tables_lengths_make_nothing_up_front_and_then_the_same_samples()
+    {
+        var clips = ClipSynth.OnDemand(GameSoundsData.Default);
+        Assert.Equal(GameSoundsData.Default.clips.Select(c => (c.name, c.length)), clips.Select(c => (c.name, c.length)));
+        Assert.All(clips, c => Assert.False(c.isReady));
+        var coin = clips.Single(c => c.name == "coin");
+        Assert.Equal(Clip("coin").data.ToArray(), coin.data.ToArray());
+    }
+
+    [Fact]
+    public void A_table_naming_a_clip_without_a_recipe_is_refused_before_anything_plays()
+    {
+        var table = new GameSoundsData { clips = [new SoundClipEntry { name = "kazoo", length = 1f }] };
+        var e = Assert.Throws<InvalidOperationException>(() => ClipSynth.OnDemand(table));
+        Assert.Contains("kazoo", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_clip_name_without_a_recipe_is_refused_by_name()
     {
         var e = Assert.Throws<InvalidOperationException>(() => ClipSynth.Build("kazoo", 1));

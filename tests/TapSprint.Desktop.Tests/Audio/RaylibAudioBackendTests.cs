@@ -67,6 +67,41 @@ public sealed class RaylibAudioBackendTests
     }
 
     [Fact]
+    public async Task A_voice_of_a_clip_not_made_yet_waits_without_making_it_and_joins_once_it_is_made()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        try
+        {
+            using var log = TapSprint.Engine.Diagnostics.Log.Capture();
+            using var backend = new RaylibAudioBackend(deviceReady: true);
+            var clips = ClipSynth.OnDemand(GameSoundsData.Default);
+            var music = clips.Single(c => c.name == "music_training");
+            var voice = backend.CreateVoice(music, new AudioVoiceSettings(true, 1f, 1f, 0f, "Music", false));
+            backend.Play(voice);
+            backend.Update(1f / 60f);
+            Assert.False(music.isReady);
+            Assert.Equal(1, backend.WaitingVoices);
+            Assert.Equal(AudioVoiceState.Playing, backend.GetState(voice));
+
+            await Task.Run(music.Prepare);
+            backend.SetGain(voice, 0.5f);
+            backend.Update(1f / 60f);
+            Assert.Equal(0, backend.WaitingVoices);
+            backend.Release(voice);
+            Assert.Equal(0, backend.LiveOutputs);
+            Assert.Empty(log.Entries);
+        }
+        finally
+        {
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+        }
+    }
+
+    [Fact]
     public void Raylib_refusing_every_load_is_not_a_failure()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);

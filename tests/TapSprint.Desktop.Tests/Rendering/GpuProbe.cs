@@ -70,7 +70,9 @@ public sealed class GpuProbe : IDisposable
                     RenderBend(renderer, picture, c);
                 }
                 ShadowCount = RenderShadows(renderer, picture);
+                TargetSizes = RenderTargetSizes(targets, renderer, picture);
                 PatternPixels = [RenderPattern(renderer, picture, 0f), RenderPattern(renderer, picture, 1f)];
+                StaticAndDynamicCubes = [DrawUploadedCube(picture, dynamic: false), DrawUploadedCube(picture, dynamic: true)];
                 Raylib.UnloadRenderTexture(picture);
             }
             using var font = UiFont.Load();
@@ -94,12 +96,18 @@ public sealed class GpuProbe : IDisposable
 
     public bool Opened { get; }
 
+    /// <summary>The pixels of a turned cube drawn with Raylib's own call after a static upload, then after a dynamic one (which keeps every copy).</summary>
+    public uint[][] StaticAndDynamicCubes { get; private set; } = [];
+
     public IReadOnlyDictionary<(char, float), float> Advances { get; private set; } = new Dictionary<(char, float), float>();
 
     public float LineHeight { get; private set; }
 
     /// <summary>Blob shadows drawn at quality levels 0, 1, 2 for two casters, one near and one 45 units away.</summary>
     public int[] ShadowCount { get; private set; } = [];
+
+    /// <summary>The widths of a picture drawn at a fixed size and of one left to the host (nothing shows it).</summary>
+    public (int Fixed, int Free) TargetSizes { get; private set; }
 
     /// <summary>Bytes the scene renderer allocated over steady gallery frames, at quality levels 0, 1, 2.</summary>
     public long[] GalleryFrameBytes { get; private set; } = [];
@@ -121,6 +129,37 @@ public sealed class GpuProbe : IDisposable
         cube.transform.position = new Vector3(0f, 3f, 10f);
         Frame(renderer, picture, world);
         return CountRedAndWhite(picture.Texture);
+    }
+
+    private static unsafe uint[] DrawUploadedCube(RenderTexture2D picture, bool dynamic)
+    {
+        var mesh = MeshUpload.Upload(Assert.Single(MeshUpload.Split(Primitives.Cube())), dynamic);
+        var material = Raylib.LoadMaterialDefault();
+        var camera = new Camera3D(new Vector3(2f, 1.5f, 3f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginMode3D(camera);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.CreateRotationY(0.5f));
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Raylib.UnloadMesh(mesh);
+        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            var pixels = new uint[image.Width * image.Height];
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var c = colors[i];
+                pixels[i] = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+            }
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static unsafe (int Red, int White) CountRedAndWhite(Texture2D texture)
@@ -218,6 +257,21 @@ public sealed class GpuProbe : IDisposable
         return counts;
     }
 
+    private static (int Fixed, int Free) RenderTargetSizes(RenderTargets targets, SceneRenderer renderer, RenderTexture2D picture)
+    {
+        using var world = new World();
+        Stage(world, quality: 0);
+        var fixedCamera = new GameObject("Fixed").AddComponent<Camera>();
+        fixedCamera.targetTexture = "probe-fixed";
+        fixedCamera.targetTextureSize = 96;
+        var freeCamera = new GameObject("Free").AddComponent<Camera>();
+        freeCamera.targetTexture = "probe-free";
+        Frame(renderer, picture, world);
+        targets.TryGet("probe-fixed", out var fixedPicture);
+        targets.TryGet("probe-free", out var freePicture);
+        return (fixedPicture.Width, freePicture.Width);
+    }
+
     /// <summary>
     /// The gallery (meshes, blob shadows, a trail, a line, particles, an off-screen camera) stepped
     /// until every mesh is uploaded and the fountain holds as many sparks as it will, then the bytes
@@ -240,6 +294,8 @@ public sealed class GpuProbe : IDisposable
         for (var frame = 0; frame < warmUp + 60; frame++)
         {
             world.Tick(1f / 60f);
+            // The UI builds its picture when it is first read, as the window does before its views; that is the UI's work, not the renderer's.
+            _ = UISystem.Of(world)!.DrawList;
             var before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Prepare(world, area);
             Raylib.BeginTextureMode(picture);

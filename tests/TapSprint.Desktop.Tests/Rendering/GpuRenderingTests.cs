@@ -32,6 +32,12 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void A_camera_with_a_fixed_picture_size_draws_at_that_size_and_one_without_at_the_default()
+    {
+        Assert.Equal((96, Desktop.Rendering.SceneRenderer.DefaultTargetSize), probe.TargetSizes);
+    }
+
+    [FactRequiresDisplay]
     public void Quality_levels_decide_which_blob_shadows_are_drawn()
     {
         // Low draws none, Medium only within 30 units, High within 60.
@@ -44,6 +50,15 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
         Assert.True(probe.Opened, "no window for the probe");
 
         Assert.Equal([0L, 0L, 0L], probe.GalleryFrameBytes);
+    }
+
+    [FactRequiresDisplay]
+    public void A_static_mesh_that_let_its_copy_go_draws_the_same_as_one_that_kept_it()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var (drawnStatic, drawnDynamic) = (probe.StaticAndDynamicCubes[0], probe.StaticAndDynamicCubes[1]);
+        Assert.True(drawnDynamic.Count(p => p != 0x000000FF) > 100, "the cube did not show");
+        Assert.Equal(drawnDynamic, drawnStatic);
     }
 
     [FactRequiresDisplay]

@@ -103,4 +103,29 @@ public sealed class LogOutputTests : IDisposable
         Assert.Null(Log.FilePath);
         Assert.Contains("Could not open the log file", stderr.ToString(), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_link_at_the_log_file_is_set_aside_and_never_written_through(bool dangling)
+    {
+        using var outside = new TempFolder();
+        var victim = outside.File("victim.txt");
+        if (!dangling)
+        {
+            outside.Write("victim.txt", "theirs");
+        }
+        var path = folder.File(Log.DefaultFileName);
+        File.CreateSymbolicLink(path, victim);
+        Log.ConsoleEnabled = false;
+
+        Log.OpenFile(path);
+        Log.Info("ours");
+        Log.CloseFile();
+
+        Assert.Equal(dangling ? [] : ["victim.txt"], Directory.GetFiles(outside.Path).Select(Path.GetFileName));
+        Assert.Equal(dangling ? null : "theirs", File.Exists(victim) ? File.ReadAllText(victim) : null);
+        Assert.Contains("ours", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Equal(TapSprint.Engine.Storage.EntryKind.File, TapSprint.Engine.Storage.FileEntry.Inspect(path).Kind);
+    }
 }

@@ -29,7 +29,8 @@ public sealed class DataFolderTests : IDisposable
 
         var candidates = DataFolder.Candidates(explicitPath, name => env.GetValueOrDefault(name), () => localAppData, () => profile);
 
-        var fallback = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "TapSprint"));
+        // The temp folder is shared between users, so the fallback carries this user's id.
+        var fallback = DataFolder.TempFallback(Path.GetTempPath());
         Assert.Equal(explicitPath is null or "  " ? [.. expected, fallback] : expected, candidates);
     }
 
@@ -65,5 +66,85 @@ public sealed class DataFolderTests : IDisposable
         folder.Write("blocker", "x");
 
         Assert.Throws<IOException>(() => DataFolder.Resolve(folder.File("blocker"), _ => null));
+    }
+
+    [Fact]
+    public void Without_any_usable_home_the_temp_fallback_is_used_and_named_in_a_warning()
+    {
+        var temp = folder.File("tmp");
+        Directory.CreateDirectory(temp);
+        var me = FileEntry.Inspect(temp).OwnerId;
+
+        var choice = DataFolder.Choose(
+            null,
+            _ => null,
+            () => throw new UnauthorizedAccessException("HOME is missing"),
+            () => null,
+            temp,
+            me);
+
+        Assert.Equal(DataFolder.TempFallback(temp), choice.Path);
+        Assert.True(Directory.Exists(choice.Path));
+        var warning = Assert.Single(choice.Warnings);
+        Assert.Contains(choice.Path, warning, StringComparison.Ordinal);
+        Assert.Contains("HOME is missing", warning, StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(choice.Path));
+        }
+    }
+
+    [Theory]
+    [InlineData("another user's folder")]
+    [InlineData("a link")]
+    [InlineData("a file")]
+    public void A_temp_fallback_that_is_not_this_users_own_folder_is_refused(string what)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var temp = folder.File("tmp");
+        Directory.CreateDirectory(temp);
+        var me = FileEntry.Inspect(temp).OwnerId!.Value;
+        var planted = Path.Combine(temp, "TapSprint-" + (what == "another user's folder" ? me + 1 : me));
+        var elsewhere = folder.File("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        switch (what)
+        {
+            case "another user's folder":
+                Directory.CreateDirectory(planted);
+                break;
+            case "a link":
+                Directory.CreateSymbolicLink(planted, elsewhere);
+                break;
+            default:
+                File.WriteAllText(planted, "x");
+                break;
+        }
+
+        // Pretending to be the next user id makes a folder this test owns belong to "another user".
+        var asUser = what == "another user's folder" ? me + 1 : me;
+        var error = Assert.Throws<IOException>(() => DataFolder.Choose(null, _ => null, () => null, () => null, temp, asUser));
+
+        Assert.Contains(planted, error.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+    }
+
+    [Fact]
+    public void A_local_application_data_folder_that_throws_is_skipped_for_the_next_candidate()
+    {
+        var home = folder.File("home");
+
+        var choice = DataFolder.Choose(
+            null,
+            name => name == "HOME" ? home : null,
+            () => throw new UnauthorizedAccessException("no home"),
+            () => null,
+            folder.File("tmp"),
+            1);
+
+        Assert.Equal(Path.Combine(home, ".local", "share", "TapSprint"), choice.Path);
     }
 }

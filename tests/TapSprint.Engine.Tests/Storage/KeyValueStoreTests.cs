@@ -166,9 +166,10 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_save_that_cannot_write_is_logged_and_the_store_stays_dirty()
     {
+        var store = Open();
+        // A folder put in the file's place after the start: loading would have moved it aside.
         Directory.CreateDirectory(folder.File("prefs.json"));
         using var log = Log.Capture();
-        var store = Open();
         store.SetInt("a", 1);
 
         Assert.False(store.Save());

@@ -251,4 +251,23 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.Equal(expected.Ticks, actual.Ticks);
         Assert.Equal(expected.Kind, actual.Kind);
     }
+
+    [Fact]
+    public void Failed_writes_are_logged_once_and_reported_until_a_write_succeeds()
+    {
+        var store = new SaveFileStore(folder.Path, TestClocks.At10());
+        Directory.CreateDirectory(folder.File(SaveFileStore.FileName));
+        using var log = Log.Capture();
+
+        store.Save("a", 1);
+        store.Save("b", 2);
+        store.Save("c", 3);
+
+        Assert.True(store.LastWriteFailed);
+        Assert.Single(log.OfLevel(LogLevel.Error));
+        Directory.Delete(folder.File(SaveFileStore.FileName));
+        store.Save("d", 4);
+        Assert.False(store.LastWriteFailed);
+        Assert.Equal(3, new SaveFileStore(folder.Path, TestClocks.At10()).Load("c", 0));
+    }
 }

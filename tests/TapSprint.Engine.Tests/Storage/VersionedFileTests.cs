@@ -162,4 +162,161 @@ public sealed class VersionedFileTests : IDisposable
 
         Assert.Equal(new LoadedFile<int>(5, LoadSource.File), Load(File()));
     }
+
+    [Fact]
+    public void A_missing_file_with_a_good_backup_loads_the_backup_and_puts_it_back()
+    {
+        folder.Write("test.json.bak", GoodBackup);
+        using var log = Log.Capture();
+
+        var loaded = Load(File());
+
+        Assert.Equal(new LoadedFile<int>(7, LoadSource.Backup), loaded);
+        Assert.Equal(GoodBackup, folder.Read("test.json"));
+        Assert.Equal(GoodBackup, folder.Read("test.json.bak"));
+        Assert.Contains(log.OfLevel(LogLevel.Warning), e => e.Message.Contains("is missing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Saving_after_a_start_from_the_backup_never_turns_the_backup_into_the_defaults()
+    {
+        folder.Write("test.json.bak", GoodBackup);
+        var file = File();
+        Assert.Equal(7, Load(file).Value);
+
+        file.Write("""{"n":8}""");
+        file.Write("""{"n":9}""");
+
+        Assert.Equal("""{"format":"test","version":2,"data":{"n":8}}""", folder.Read("test.json.bak"));
+        Assert.Equal(9, Load(File()).Value);
+    }
+
+    [Fact]
+    public void A_damaged_backup_alone_is_moved_aside_and_the_start_is_fresh()
+    {
+        folder.Write("test.json.bak", "{\"format\":\"te");
+        using var log = Log.Capture();
+
+        var loaded = Load(File());
+
+        Assert.Equal(-1, loaded.Value);
+        Assert.Equal([$"test.json.bak.damaged-{TestClocks.Stamp}"], folder.Names());
+    }
+
+    public static TheoryData<string> Unusable => new() { "folder", "pipe", "dangling link", "link to /dev/zero", "link to a good file elsewhere", "17 MB file", "empty file" };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public async Task Something_other_than_a_small_regular_file_is_not_read_but_set_aside_for_the_backup(string what)
+    {
+        using var elsewhere = new TempFolder();
+        elsewhere.Write("other.json", """{"format":"test","version":2,"data":{"n":666}}""");
+        var main = folder.File("test.json");
+        Plant(what, main, elsewhere.File("other.json"));
+        folder.Write("test.json.bak", GoodBackup);
+        using var log = Log.Capture();
+
+        var load = Task.Run(() => Load(File()));
+
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Equal(new LoadedFile<int>(7, LoadSource.Backup), await load);
+        Assert.Equal(GoodBackup, System.IO.File.ReadAllText(main));
+        Assert.Equal(EntryKind.File, FileEntry.Inspect(main).Kind);
+        Assert.Equal(EntryKind.File, FileEntry.Inspect(elsewhere.File("other.json")).Kind);
+        Assert.Contains("666", elsewhere.Read("other.json"), StringComparison.Ordinal);
+        Assert.NotEqual(EntryKind.Missing, FileEntry.Inspect($"{main}.damaged-{TestClocks.Stamp}").Kind);
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("missing")]
+    [InlineData("folder")]
+    public void At_every_step_of_recovery_a_start_would_still_find_the_record(string what)
+    {
+        const string Damaged = "{\"format\":\"test\",\"ver";
+        if (what == "damaged")
+        {
+            folder.Write("test.json", Damaged);
+        }
+        else if (what == "folder")
+        {
+            Directory.CreateDirectory(folder.File("test.json"));
+        }
+
+        folder.Write("test.json.bak", GoodBackup);
+        var steps = new List<string>();
+        using var log = Log.Capture();
+
+        using (FaultPoint.Observe(step =>
+        {
+            steps.Add(step);
+            Assert.Equal(GoodBackup, folder.Read("test.json.bak"));
+            var main = FileEntry.Inspect(folder.File("test.json")).Kind;
+            Assert.True(
+                main is EntryKind.Missing or EntryKind.Directory || folder.Read("test.json") is Damaged or GoodBackup,
+                $"{what}, at {step}: the file holds neither the damaged text nor the backup");
+        }))
+        {
+            Assert.Equal(7, Load(File()).Value);
+        }
+
+        Assert.Contains(FaultPoint.RecoveryRestored, steps);
+        Assert.Equal(GoodBackup, folder.Read("test.json"));
+        if (what == "damaged" && OperatingSystem.IsLinux())
+        {
+            // The damaged file gets its second name before the restored copy replaces it, never after.
+            Assert.Equal([FaultPoint.RecoveryBackupRead, FaultPoint.RecoveryKeptAside, FaultPoint.RecoveryTempWritten, FaultPoint.RecoveryRestored], steps);
+        }
+    }
+
+    [Fact]
+    public void A_folder_where_the_backup_goes_is_set_aside_so_that_saves_keep_working()
+    {
+        folder.Write("test.json", Good);
+        Directory.CreateDirectory(folder.File("test.json.bak"));
+        var file = File();
+        using var log = Log.Capture();
+
+        Assert.Equal(5, Load(file).Value);
+        file.Write("""{"n":6}""");
+
+        Assert.Equal(Good, folder.Read("test.json.bak"));
+        Assert.Equal(6, Load(File()).Value);
+    }
+
+    private static void Plant(string what, string path, string elsewhere)
+    {
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "dangling link":
+                System.IO.File.CreateSymbolicLink(path, path + ".nowhere");
+                break;
+            case "link to /dev/zero":
+                System.IO.File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link to a good file elsewhere":
+                System.IO.File.CreateSymbolicLink(path, elsewhere);
+                break;
+            case "17 MB file":
+                using (var big = new FileStream(path, FileMode.CreateNew))
+                {
+                    big.SetLength(17L * 1024 * 1024);
+                }
+
+                break;
+            default:
+                System.IO.File.WriteAllText(path, string.Empty);
+                break;
+        }
+    }
 }

@@ -89,4 +89,44 @@ public sealed class AnalyticsJournalTests
 
         Assert.Single(journal.Buffered);
     }
+
+    [Theory]
+    [InlineData("link to a file elsewhere")]
+    [InlineData("dangling link")]
+    [InlineData("pipe")]
+    public async Task A_link_or_pipe_at_the_journal_is_refused_and_nothing_outside_the_data_folder_is_touched(string what)
+    {
+        using var folder = new TempFolder();
+        using var outside = new TempFolder();
+        var path = Path.Combine(folder.Path, AnalyticsJournal.FileName);
+        var victim = Path.Combine(outside.Path, "someone-elses.log");
+        switch (what)
+        {
+            case "link to a file elsewhere":
+                File.WriteAllText(victim, "theirs\n");
+                File.CreateSymbolicLink(path, victim);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, victim);
+                break;
+            default:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    await mkfifo.WaitForExitAsync();
+                }
+                break;
+        }
+        var journal = new AnalyticsJournal(path, _clock);
+        journal.Append("events", "kept", []);
+
+        var flush = Task.Run(journal.Flush);
+
+        Assert.Same(flush, await Task.WhenAny(flush, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Single(journal.Buffered);
+        Assert.Equal(what == "link to a file elsewhere" ? ["someone-elses.log"] : [], Directory.GetFiles(outside.Path).Select(Path.GetFileName));
+        if (File.Exists(victim))
+        {
+            Assert.Equal("theirs\n", File.ReadAllText(victim));
+        }
+    }
 }

@@ -4,6 +4,7 @@ using TapSprint.Engine.UI;
 using TapSprint.Engine.UI.Drawing;
 using TapSprint.Game.Items;
 using TapSprint.Game.Scenes;
+using TapSprint.Game.Scenes.Items;
 using TapSprint.Game.Scenes.Show;
 using TapSprint.Game.Services;
 using TapSprint.Game.UI;
@@ -24,9 +25,12 @@ public sealed class PaletteTests : MainSceneWorld
         WidgetTemplates.CreateBonusButton(canvas.transform, new Vector2(300, 200), Vector2.Zero, RewardedPlacement.get_speed_drink, "DRINK");
 
         var asked = SpritesAsked();
+        // item pictures are not host icons: the item icon stage draws one per catalogue item
+        var pictures = EngineObject.FindObjectOfType<ItemIconStage>()!.Drawn;
 
         Assert.Superset(new HashSet<string> { Icons.Key, Icons.Padlock, Icons.Play, Icons.Check }, asked.ToHashSet());
-        Assert.All(asked, name => Assert.Contains(name, Icons.All));
+        Assert.All(asked, name => Assert.True(Icons.All.Contains(name) || pictures.Contains(name), $"nothing draws '{name}'"));
+        Assert.Empty(pictures.Intersect(Icons.All));
     }
 
     [Fact]

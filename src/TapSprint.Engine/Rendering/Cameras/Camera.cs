@@ -39,6 +39,12 @@ public sealed class Camera : Behaviour
     /// <summary>Name of the render texture this camera draws into, or null for the screen.</summary>
     public string? targetTexture { get; set; }
 
+    /// <summary>
+    /// Pixel size of <see cref="targetTexture"/> when the picture is drawn once and kept, such as an
+    /// item icon; zero lets the host size it to where the interface shows it.
+    /// </summary>
+    public int targetTextureSize { get; set; }
+
     /// <summary>Size of the screen in pixels; the host sets it when the window changes.</summary>
     public int pixelWidth { get; private set; } = 540;
 

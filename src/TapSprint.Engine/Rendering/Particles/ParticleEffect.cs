@@ -18,6 +18,7 @@ public sealed class ParticleEffect : Renderer
 
     private Particle[] _particles = new Particle[16];
     private int _count;
+    private bool _viewStale;
     private int[] _burstsFired = [];
     private double _rateAccumulator;
     private double _distanceAccumulator;
@@ -113,7 +114,19 @@ public sealed class ParticleEffect : Renderer
     public int particleCount => _count;
 
     /// <summary>The live particles, valid until the next step.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            // Positions, sizes and colours for drawing are worked out when someone looks, not every step of a run nobody watches.
+            if (_viewStale)
+            {
+                _viewStale = false;
+                RefreshView();
+            }
+            return _particles.AsSpan(0, _count);
+        }
+    }
 
     /// <summary><see cref="maxParticles"/> scaled by the quality level's particle budget (at least 1).</summary>
     public int EffectiveMaxParticles
@@ -134,10 +147,11 @@ public sealed class ParticleEffect : Renderer
             {
                 return new Bounds(transform.position, default);
             }
-            var b = new Bounds(_particles[0].position, default);
-            for (var i = 0; i < _count; i++)
+            var particles = Particles;
+            var b = new Bounds(particles[0].position, default);
+            for (var i = 0; i < particles.Length; i++)
             {
-                var p = _particles[i];
+                var p = particles[i];
                 b.Encapsulate(new Bounds(p.position, new Vector3(p.size)));
             }
             return b;
@@ -187,7 +201,7 @@ public sealed class ParticleEffect : Renderer
         {
             isPlaying = true;
         }
-        RefreshView();
+        _viewStale = true;
     }
 
     /// <summary>Advances the effect by <paramref name="deltaTime"/> seconds of its clock.</summary>
@@ -203,7 +217,7 @@ public sealed class ParticleEffect : Renderer
                 EmitFor(dt);
             }
         }
-        RefreshView();
+        _viewStale = true;
         if (!isEmitting && _count == 0 && isPlaying)
         {
             isPlaying = false;

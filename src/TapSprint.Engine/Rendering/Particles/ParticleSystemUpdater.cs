@@ -17,7 +17,7 @@ public sealed class ParticleSystemUpdater(World world, RenderRegistry registry) 
         var time = world.Time;
         // A finishing effect may disable or destroy itself, which edits the registry.
         _batch.Clear();
-        _batch.AddRange(registry.particles);
+        _batch.AddRange(registry.particles.AsSpan());
         foreach (var effect in _batch)
         {
             if (effect.isActiveAndEnabled)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapSprint.Engine.Core;
 
 namespace TapSprint.Engine.UI.Drawing;
 
@@ -11,9 +12,9 @@ public sealed class UIDrawList
     private readonly List<UIDrawCommand> _commands = new(256);
     private readonly List<UIGlyph> _glyphs = new(1024);
 
-    public IReadOnlyList<UIDrawCommand> Commands => _commands;
+    public ListView<UIDrawCommand> Commands => new(_commands);
 
-    public IReadOnlyList<UIGlyph> Glyphs => _glyphs;
+    public ListView<UIGlyph> Glyphs => new(_glyphs);
 
     /// <summary>The screen size in pixels the list was built for.</summary>
     public Vector2 ScreenSize { get; internal set; }

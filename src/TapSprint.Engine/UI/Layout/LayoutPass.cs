@@ -4,26 +4,64 @@ namespace TapSprint.Engine.UI.Layout;
 
 /// <summary>
 /// Lays out one canvas: widths are measured children first and set parents first, then heights
-/// the same way, so a text's height can follow the width its group gave it.
+/// the same way, so a text's height can follow the width its group gave it. A part of a canvas
+/// whose parent places nothing can be laid out alone.
 /// </summary>
 internal static class LayoutPass
 {
+    /// <summary>Lays out what waits on <paramref name="canvas"/>: the whole of it, or only the parts marked since the last pass.</summary>
+    public static void RunPending(Canvas canvas)
+    {
+        if (canvas.layoutDirty)
+        {
+            Run(canvas);
+            return;
+        }
+        if (canvas.layoutRoots.Count == 0)
+        {
+            return;
+        }
+        canvas.inLayout = true;
+        try
+        {
+            var roots = canvas.layoutRoots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                var root = roots[i];
+                if (root.IsAlive() && root.gameObject.activeInHierarchy && root.IsChildOf(canvas.transform))
+                {
+                    RunOn(root);
+                }
+            }
+        }
+        finally
+        {
+            canvas.layoutRoots.Clear();
+            canvas.inLayout = false;
+        }
+    }
+
     public static void Run(Canvas canvas)
     {
         canvas.inLayout = true;
         try
         {
-            var root = canvas.transform;
-            Calculate(root, horizontal: true);
-            Set(root, horizontal: true);
-            Calculate(root, horizontal: false);
-            Set(root, horizontal: false);
+            RunOn(canvas.transform);
         }
         finally
         {
             canvas.inLayout = false;
             canvas.layoutDirty = false;
+            canvas.layoutRoots.Clear();
         }
+    }
+
+    private static void RunOn(Transform root)
+    {
+        Calculate(root, horizontal: true);
+        Set(root, horizontal: true);
+        Calculate(root, horizontal: false);
+        Set(root, horizontal: false);
     }
 
     private static void Calculate(Transform t, bool horizontal)

@@ -25,6 +25,20 @@ public static class LayoutUtility
 
     public static float GetFlexibleSize(RectTransform rt, int axis) => axis == 0 ? GetFlexibleWidth(rt) : GetFlexibleHeight(rt);
 
+    /// <summary>Whether the object has an enabled layout group, which places its children.</summary>
+    public static bool HasLayoutGroup(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutGroup && IsOn(components[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Whether an enabled <see cref="ILayoutIgnorer"/> on the object asks to be left out.</summary>
     public static bool IsIgnored(RectTransform rt)
     {

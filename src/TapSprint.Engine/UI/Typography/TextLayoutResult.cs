@@ -1,11 +1,13 @@
+using TapSprint.Engine.Core;
+
 namespace TapSprint.Engine.UI.Typography;
 
 /// <summary>Laid text: glyphs (spaces included), lines, the size of the block and the font size used.</summary>
 public sealed class TextLayoutResult(List<LaidGlyph> glyphs, List<TextLine> lines, float width, float height, float fontSize)
 {
-    public IReadOnlyList<LaidGlyph> Glyphs { get; } = glyphs;
+    public ListView<LaidGlyph> Glyphs { get; } = new(glyphs);
 
-    public IReadOnlyList<TextLine> Lines { get; } = lines;
+    public ListView<TextLine> Lines { get; } = new(lines);
 
     /// <summary>Width of the widest line, trailing spaces left out.</summary>
     public float Width { get; } = width;

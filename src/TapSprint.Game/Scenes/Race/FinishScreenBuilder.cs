@@ -86,6 +86,7 @@ public static class FinishScreenBuilder
             panel._characterFinishSound = clips.GetClip("key");
             panel._ellementPreff = Row;
             panel._displayLayer = DisplayLayer;
+            panel._requestRating = static forcibly => UIManager.Instance.RequestRating(forcibly);
             window.HideImmediate();
             return panel;
         }

@@ -9,6 +9,7 @@ using TapSprint.Engine.UI.Drawing;
 using TapSprint.Engine.UI.Layout;
 using TapSprint.Game.Scenes.Show.Gallery;
 using TapSprint.Game.UI;
+using TapSprint.Game.WorldLook.Capture;
 namespace TapSprint.Game.Scenes.Show;
 
 using World = World;
@@ -50,7 +51,17 @@ public static class GalleryScene
         var open = BuildBottomBand(canvas.transform);
         var window = BuildWindow(canvas.transform);
         open.onClick += window.Show;
+        BuildCaptureHelpers(canvas.transform);
         _ = scene;
+    }
+
+    // The filming helpers that fit a show scene: a frame-rate counter at the right over the road and P to freeze time.
+    private static void BuildCaptureHelpers(Transform canvas)
+    {
+        var counter = CaptureTools.CreateCounter(canvas);
+        var rt = counter.GetComponent<RectTransform>()!;
+        rt.anchoredPosition = new Vector2(930f, -770f);
+        new GameObject(nameof(TimeStoper)).AddComponent<TimeStoper>();
     }
 
     private static void BuildWorld(World world)

@@ -88,7 +88,8 @@ public static class RaceShowcase
         {
             var dt = World.Time.deltaTime;
             _clock += dt;
-            if (!_pressed && _clock > 0.5f)
+            // the start's own blink must end first, or its swap back to training lands on the race press
+            if (!_pressed && _clock > 0.5f && !UIManager.Instance.IsFading)
             {
                 _pressed = true;
                 ClickerManager.Instance.OpenRace();

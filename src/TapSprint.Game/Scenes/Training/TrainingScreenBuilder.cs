@@ -103,6 +103,7 @@ public static class TrainingScreenBuilder
         Icon("Icon", keys.transform, Icons.Key, 84, new Vector2(-52, 0), Palette.KeyGold);
         parts.keysText = Label("Text", Area("Value", keys.transform, new Vector2(110, 120), new Vector2(50, 0)), "0", 72);
         keys.gameObject.AddComponent<KeyWriter>().text = parts.keysText;
+        Settings.SettingsScreens.CreateSettingsButton(p, new Vector2(455, 700));
     }
 
     private static void SpeedDial(Transform p, TrainingPanelParts parts)

@@ -45,6 +45,7 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
     private ClickerManager? _clicker;
     private Subscriptions? _raceLockListening;
     private Tween? _raceUnlockPulse;
+    private (float Stamina, float Full) _shownStamina = (float.NaN, float.NaN);
 
     public Button? StartRaceButton => _parts.raceButton;
 
@@ -225,7 +226,13 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         }
         if (_parts.staminaBar is { } bar)
         {
-            bar.Write(TrainingTexts.Stamina(stamina, PlayerCharacter.StaminaComplete));
+            // Stamina changes every frame while running; its whole numbers much less often.
+            var shown = (Mathf.Round(stamina), Mathf.Round(PlayerCharacter.StaminaComplete));
+            if (shown != _shownStamina)
+            {
+                _shownStamina = shown;
+                bar.Write(TrainingTexts.Stamina(stamina, PlayerCharacter.StaminaComplete));
+            }
             bar.SetValue(_clicker.StaminaFill);
         }
     }

@@ -36,6 +36,7 @@ public sealed class UISpeedometr : Behaviour
     internal float[] _arrowCanvasValueArray = [];
     internal float _speed;
     internal float _curMaxSpeed;
+    private int _shownSpeed = int.MinValue;
     internal float _sMaxSpeed = 10f;
     internal float _arrowShakeAngle;
 
@@ -141,8 +142,11 @@ public sealed class UISpeedometr : Behaviour
             }
         }
 
-        if (_maxSpeedText is not null)
+        // The label shows tenths: a new string only when the shown tenth changes.
+        var shown = (int)_curMaxSpeed * 10 + (int)((_curMaxSpeed - (int)_curMaxSpeed) * 10f);
+        if (_maxSpeedText is not null && shown != _shownSpeed)
         {
+            _shownSpeed = shown;
             _maxSpeedText.text = FormatSpeed(_curMaxSpeed);
         }
 

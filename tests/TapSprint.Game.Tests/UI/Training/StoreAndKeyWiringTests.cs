@@ -80,6 +80,7 @@ public sealed class StoreAndKeyWiringTests : TrainingScreenWorld
     {
         Open();
         OpenWithStoreUnlocked();
+        Game.UI.UIManager.Instance.storePanel = null;
         Panel.OnClickOpenStore();
 
         Assert.True(Stage._runCam!.enabled);

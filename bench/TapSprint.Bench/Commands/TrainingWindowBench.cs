@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TapSprint.Bench.Support;
+using TapSprint.Desktop.Hosting;
+
+namespace TapSprint.Bench.Commands;
+
+/// <summary>
+/// The training scene with the bot playing, in a real window at 540×960 and uncapped, through the
+/// host's own frame loop, against bare Raylib drawing 200 cubes and some text in the same window,
+/// in interleaved rounds of the same run. Goal: at most 1.5×. Needs a display.
+/// </summary>
+public static class TrainingWindowBench
+{
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 450;
+        const int rounds = 15;
+        var perRound = Math.Max(1, frames / rounds);
+        var folder = BenchWorlds.TempFolder("training");
+        try
+        {
+            var (world, loop) = BenchWorlds.Window(folder, seed: 7, framesPerRun: perRound);
+            using (world)
+            using (loop)
+            using (var quit = QuitSignal.Install())
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    loop.Run(world, quit);
+                }
+                for (var i = 0; i < perRound; i++)
+                {
+                    BareWindow.Frame();
+                }
+                using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
+                sampler?.Start();
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var gameAllocated = 0L;
+                double game = double.MaxValue, bare = double.MaxValue;
+                for (var r = 0; r < rounds; r++)
+                {
+                    var sw = Stopwatch.StartNew();
+                    loop.Run(world, quit);
+                    game = Math.Min(game, sw.Elapsed.TotalSeconds / perRound);
+                    allocated -= GC.GetAllocatedBytesForCurrentThread();
+                    gameAllocated -= allocated;
+                    allocated = GC.GetAllocatedBytesForCurrentThread();
+                    sw.Restart();
+                    for (var i = 0; i < perRound; i++)
+                    {
+                        BareWindow.Frame();
+                    }
+                    bare = Math.Min(bare, sw.Elapsed.TotalSeconds / perRound);
+                    allocated = GC.GetAllocatedBytesForCurrentThread();
+                }
+                Console.WriteLine($"renderer: {Rlgl.GetVersion()}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {perRound} frames a side");
+                Console.WriteLine($"training {game * 1e3:0.00} ms ({1 / game:0} fps), bare Raylib {bare * 1e3:0.00} ms ({1 / bare:0} fps)");
+                sampler?.Stop();
+                foreach (var (type, bytes) in sampler?.Top(20) ?? [])
+                {
+                    Console.WriteLine($"  {bytes / 1024.0 / (rounds * perRound),8:0.000} KB a frame (both sides)  {type}");
+                }
+                Console.WriteLine(FramePicture.Describe(world, loop));
+                Console.WriteLine(FrameBreakdown.Measure(world, loop));
+                Console.WriteLine($"game frames allocate {gameAllocated / 1024.0 / (rounds * perRound):0.00} KB each");
+                Console.WriteLine($"ratio: {game / bare:0.00}x (goal <= 1.5x)");
+                world.SendApplicationQuit();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        return 0;
+    }
+}

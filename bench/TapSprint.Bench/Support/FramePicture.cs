@@ -1,0 +1,22 @@
+using TapSprint.Desktop.Rendering;
+using TapSprint.Desktop.Windowing;
+using TapSprint.Engine.Core;
+using TapSprint.Engine.Rendering;
+using TapSprint.Engine.UI;
+
+namespace TapSprint.Bench.Support;
+
+/// <summary>What a window frame of the game drew: its quality, the scene renderer's counts (a mesh part is a draw call), the 3D picture's pixels and the UI's commands.</summary>
+public static class FramePicture
+{
+    public static string Describe(World world, WindowLoop loop)
+    {
+        var quality = QualitySettings.For(world);
+        var level = RenderQuality.From(quality.current, RenderSettings.For(world));
+        var (w, h) = level.TargetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        var ui = UISystem.Of(world)?.DrawList;
+        var scene = loop.Views.OfType<SceneRenderer>().FirstOrDefault()?.LastFrame ?? default;
+        return $"quality {quality.current.name}: {scene.Views} views, {scene.Meshes} mesh draws ({scene.Culled} culled), {scene.Shadows} shadows, {scene.Quads} quads ({scene.Particles} particles); "
+            + $"3D picture {w}x{h} ({w * h / 1e6:0.00} Mpx); UI {ui?.Commands.Count ?? 0} commands, {ui?.Glyphs.Count ?? 0} glyphs";
+    }
+}
