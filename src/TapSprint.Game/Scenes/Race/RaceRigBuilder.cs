@@ -94,8 +94,6 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         race._playerEffectorPreff = EffectTemplates.PlayerEffector;
         race._itemStaminaDrink = ItemTemplates.StaminaDrink;
         race._itemSpeedDrink = ItemTemplates.SpeedDrink;
-        // thrown items land on the track and pass through racers; racers take them by their pick-up volume
-        Physics.IgnoreLayerCollision(RaceLayers.Item, RaceLayers.Racer);
 
         var track = Child("Track", root.transform, Vector3.Zero);
         var generator = track.AddComponent<TrackGenerator>();

@@ -108,6 +108,8 @@ public static class RacerTemplates
     /// </summary>
     internal static CharacterRace BuildBody(GameObject root)
     {
+        // thrown items land on the track and pass through racers, who take them by their pick-up volume
+        Physics.IgnoreLayerCollision(RaceLayers.Item, RacerLayer);
         root.layer = RacerLayer;
         var body = root.AddComponent<Rigidbody>();
         body.mass = BodyMass;
