@@ -3,6 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Physics;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Particles;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Core;
 using TapSprint.Game.Race;
@@ -29,6 +30,8 @@ public static class ItemTemplates
     public const float SipInterval = 0.5f;
 
     public const float PickUpRadius = 0.8f;
+
+    public const float DrinkScale = 1.6f;
 
     /// <summary>How long the ramp of a trampoline is, and how wide.</summary>
     public const float RampLength = 5f;
@@ -67,7 +70,9 @@ public static class ItemTemplates
     private static T Drink<T>(GameObject root, Color color, Template pop, float percent)
         where T : ItemDrink, new()
     {
+        // big enough to read in a hand seen from behind the runner
         var art = ArtParts.Node(root.transform, "Art", Vector3.Zero);
+        art.localScale = new Vector3(DrinkScale);
         SceneKit.Shape("Bottle", Primitives.Cylinder(0.11f, 0.3f, 14), color, new Vector3(0f, 0f, 0f), art);
         SceneKit.Shape("Neck", Primitives.Cylinder(0.05f, 0.1f, 10), color, new Vector3(0f, 0.19f, 0f), art);
         SceneKit.Shape("Cap", Primitives.Cylinder(0.06f, 0.05f, 10), Cap, new Vector3(0f, 0.26f, 0f), art);
@@ -80,6 +85,8 @@ public static class ItemTemplates
         var fizz = SpeedEffects.Burst(root.transform, "Fizz", new Vector3(0f, 0.3f, 0f), color, 10);
         fizz.startSpeed = new MinMaxCurve(1.6f);
         fizz.startSize = new MinMaxCurve(0.12f);
+        // the bubbles stay with the bottle as it runs
+        fizz.simulationSpace = ParticleSimulationSpace.Local;
         drink._useEffect = root.AddComponent<FeedbackPlayer>();
         drink._useEffect.preset = new FeedbackPreset("Sip") { particles = fizz };
         return drink;
