@@ -24,8 +24,11 @@ public class BotRunTests
 
         var after = new KeyValueStore(data.Path, SystemWallClock.Instance);
         Assert.Equal(0, after.GetInt("key"));
-        var unlocks = File.ReadAllLines(data.File(AnalyticsJournal.FileName)).Count(l => l.Contains("\"skin_unlock\"", StringComparison.Ordinal));
-        Assert.Equal(8, unlocks);
+        var journal = File.ReadAllLines(data.File(AnalyticsJournal.FileName));
+        var unlocks = journal.Count(l => l.Contains("\"skin_unlock\"", StringComparison.Ordinal));
+        // a race the bot wins meanwhile pays one more key, which it opens too
+        var wins = journal.Count(l => l.Contains("\"level_finish\"", StringComparison.Ordinal) && l.Contains("\"win\"", StringComparison.Ordinal));
+        Assert.Equal(8 + wins, unlocks);
         using var record = JsonDocument.Parse(after.GetString("character0"));
         var root = record.RootElement;
         var worn = (root.GetProperty("_headIndex").GetInt32(), root.GetProperty("_bodyIndex").GetInt32(), root.GetProperty("_transportIndex")[0].GetProperty("index").ToString());

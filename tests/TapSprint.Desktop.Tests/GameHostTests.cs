@@ -61,7 +61,10 @@ public class GameHostTests
     {
         using var data = new TempFolder();
         var configured = false;
-        var broken = ContentLoader.ReadText("upgrades.json").Replace("\"_startPrice\": 260,", "", StringComparison.Ordinal);
+        // the first entry (boost) loses its start price, whatever price it has
+        var text = ContentLoader.ReadText("upgrades.json");
+        var at = text.IndexOf("\"_startPrice\"", StringComparison.Ordinal);
+        var broken = text.Remove(at, text.IndexOf('\n', at) - at);
         using var log = Log.Capture();
 
         var exit = GameHost.Run(

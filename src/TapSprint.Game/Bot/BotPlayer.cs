@@ -6,18 +6,22 @@ using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
+using TapSprint.Game.Services;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI.Race;
 using TapSprint.Game.UI.Training;
+using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.Bot;
 
 /// <summary>
 /// Plays the game as a patient new player: accepts the consent dialog, taps the runner about six
 /// times a second, buys the cheapest upgrade it can afford and hires the coach when it is offered.
-/// A racing bot also presses RACE once it unlocks (and again after a spell of training), taps
-/// through the tap phase, steers with the arrow keys toward the nearest rival ahead or a free
-/// lane, and presses "next" on the finish panel.
+/// A racing bot also presses RACE once it unlocks (and again after a spell of training), takes a
+/// drink before the start when an ad can pay for it, taps through the tap phase, steers with the
+/// arrow keys at the rival its focus ring has locked (so the racer's punch lands), else toward the
+/// nearest rival ahead or a free lane, taps for stamina while the race says it is tired, and
+/// presses "next" on the finish panel.
 /// With keys in hand it goes to the store and opens chests, tapping them open; it puts on what it
 /// wins or owns when that adds more than what it wears, and spins the money wheel when offered.
 /// It only looks at the screen and adds presses to the input it wraps, so everything it does a
@@ -52,6 +56,9 @@ public sealed class BotPlayer : IInputSource
     /// <summary>The control that passes on the drink offer before the start.</summary>
     public const string SkipButtonName = "Skip";
 
+    /// <summary>The drink offer's controls, named by their placements.</summary>
+    public static readonly string[] DrinkButtonNames = [nameof(RewardedPlacement.get_stamina_drink), nameof(RewardedPlacement.get_speed_drink)];
+
     private static readonly float[] Lanes = [-4f, -2f, 0f, 2f, 4f];
 
     private readonly IInputSource _inner;
@@ -74,6 +81,12 @@ public sealed class BotPlayer : IInputSource
 
     /// <summary>Taps in the race's tap phase so far.</summary>
     public int RaceTaps { get; private set; }
+
+    /// <summary>Taps for stamina while tired in the race so far.</summary>
+    public int StaminaTaps { get; private set; }
+
+    /// <summary>Drinks asked for before a race start so far.</summary>
+    public int DrinksTaken { get; private set; }
 
     /// <summary>Races the bot has started.</summary>
     public int RacesStarted { get; private set; }
@@ -245,10 +258,16 @@ public sealed class BotPlayer : IInputSource
         if (!race.IsStarted && now >= _nextLook && EngineObject.FindObjectOfType<UIPanelRace>() is { } hud
             && hud.gameObject.activeInHierarchy && FindButton(hud.transform, SkipButtonName) is { } skip)
         {
-            // a new player passes on the drink offer
+            // a drink when an ad (or the free first one) can pay for it, else on without one
             _nextLook = now + LookInterval;
-            Press(state, Centre(skip));
-            Presses.Add(skip.gameObject.name);
+            var choice = DrinkAffordable(hud) ? FindButton(hud.transform, DrinkButtonNames[_rng.Range(0, DrinkButtonNames.Length)]) : null;
+            if (choice is not null)
+            {
+                DrinksTaken++;
+            }
+            var button = choice ?? skip;
+            Press(state, Centre(button));
+            Presses.Add(button.gameObject.name);
             return true;
         }
         if (race.StartLine is { TapPhase: true })
@@ -262,11 +281,36 @@ public sealed class BotPlayer : IInputSource
             }
             return true;
         }
-        Steer(state, race.IsStarted && !race.IsEnded ? SteerKey(race) : Key.None);
+        var running = race.IsStarted && !race.IsEnded;
+        Steer(state, running ? SteerKey(race) : Key.None);
+        if (running && race.Player is { Tired: true } && now >= _nextTap)
+        {
+            // the hint says "CLICK TO STAMINA": away from the controls, over the track
+            _nextTap = now + 1f / TapRate + _rng.Range(-TapJitter, TapJitter);
+            var size = state.ScreenSize;
+            Press(state, new Vector2(size.X * 0.5f + _rng.Range(-40f, 40f), size.Y * 0.55f + _rng.Range(-40f, 40f)));
+            StaminaTaps++;
+        }
         return true;
     }
 
-    /// <summary>Toward the nearest rival ahead within reach, else toward the lane with most room ahead.</summary>
+    /// <summary>Whether a drink can be had now: the offer reads "free", or an ad is ready to pay for it.</summary>
+    private static bool DrinkAffordable(UIPanelRace hud)
+    {
+        foreach (var bonus in hud.GetComponentsInChildren<BonusButton>())
+        {
+            if (bonus.Placement is RewardedPlacement.get_stamina_drink && bonus.FreeShown)
+            {
+                return true;
+            }
+        }
+        return GameServices.Ads.IsRewardReady();
+    }
+
+    /// <summary>
+    /// At the rival whose focus ring is full (the racer is chasing it and punches once close),
+    /// else toward the nearest rival ahead within reach, else toward the lane with most room ahead.
+    /// </summary>
     private static Key SteerKey(RaceController race)
     {
         if (race.Player is not { } player)
@@ -277,14 +321,32 @@ public sealed class BotPlayer : IInputSource
         var rivals = race.Enemys;
         var target = float.NaN;
         var best = float.MaxValue;
-        for (var i = 0; i < rivals.Count; i++)
+        var aims = player.TargetList;
+        for (var i = 0; i < aims.Count; i++)
         {
-            var r = rivals[i].transform.position;
-            var ahead = r.Z - p.Z;
-            if (ahead > 0f && ahead < ChaseReach && ahead < best)
+            var aim = aims[i];
+            if (aim.focusPercent >= 1f && aim.character.IsAlive())
             {
-                best = ahead;
-                target = r.X;
+                var r = aim.character.transform.position;
+                var ahead = r.Z - p.Z;
+                if (ahead > 0f && ahead < best)
+                {
+                    best = ahead;
+                    target = r.X;
+                }
+            }
+        }
+        if (float.IsNaN(target))
+        {
+            for (var i = 0; i < rivals.Count; i++)
+            {
+                var r = rivals[i].transform.position;
+                var ahead = r.Z - p.Z;
+                if (ahead > 0f && ahead < ChaseReach && ahead < best)
+                {
+                    best = ahead;
+                    target = r.X;
+                }
             }
         }
         if (float.IsNaN(target))

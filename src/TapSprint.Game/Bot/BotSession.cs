@@ -22,6 +22,8 @@ public sealed class BotSession : IDisposable
     private readonly string _dataFolder;
     private RaceController? _race;
     private bool _noted;
+    private bool _startDrink;
+    private bool _startSeen;
     private int _moneyAtStart;
 
     /// <summary>Opens the game on <paramref name="dataFolder"/> and loads the first scene.</summary>
@@ -62,8 +64,26 @@ public sealed class BotSession : IDisposable
     /// <summary>Game seconds at which the first race ended for the player; NaN until then.</summary>
     public float FirstRaceEnd { get; private set; } = float.NaN;
 
-    /// <summary>What one race gave the player.</summary>
-    public sealed record RaceRecord(int RaceNumber, int LevelCount, int Racers, int Place, bool TimeOff, float Time, int Reward, int Money, int MoneyChange, float TrackLength);
+    /// <summary>
+    /// What one race gave the player: place, time and money, and what happened on the way: punches
+    /// landed and taken, sips of drinks (a drink taken before the start among them), launches off
+    /// ramps, and whether the finish key ended up in the player's hand.
+    /// </summary>
+    public sealed record RaceRecord(int RaceNumber, int LevelCount, int Racers, int Place, bool TimeOff, float Time, int Reward, int Money, int MoneyChange, float TrackLength)
+    {
+        public int PunchesLanded { get; init; }
+
+        public int PunchesTaken { get; init; }
+
+        public int Sips { get; init; }
+
+        public int Launches { get; init; }
+
+        /// <summary>Whether a drink was in the player's hand when the race stage began.</summary>
+        public bool StartDrink { get; init; }
+
+        public bool KeyWon { get; init; }
+    }
 
     /// <summary>Runs <paramref name="seconds"/> of game time, frame by frame.</summary>
     public void Run(float seconds)
@@ -125,6 +145,8 @@ public sealed class BotSession : IDisposable
         Check(problems, wins == tableWins && wins + losses == Races.Count, $"{wins} won and {losses} lost reports, the table has {tableWins} wins of {Races.Count}");
         Check(problems, data.RaceNumber == tableWins, $"RaceNumber {data.RaceNumber}, wins {tableWins}");
         Check(problems, data.Keys == tableWins, $"keys {data.Keys}, wins {tableWins}");
+        var keysInHand = Races.Count(r => r.KeyWon);
+        Check(problems, keysInHand == tableWins, $"the finish key reached the player's hand {keysInHand} times for {tableWins} wins");
         for (var i = 0; i < Races.Count; i++)
         {
             var r = Races[i];
@@ -171,6 +193,8 @@ public sealed class BotSession : IDisposable
         {
             _race = race;
             _noted = false;
+            _startDrink = false;
+            _startSeen = false;
             if (race is not null)
             {
                 _moneyAtStart = PlayerData.Instance.Money;
@@ -180,6 +204,11 @@ public sealed class BotSession : IDisposable
         if (float.IsNaN(FirstCoach) && PlayerData.HasInstance && PlayerData.Instance.Character.TrainerActive)
         {
             FirstCoach = now;
+        }
+        if (race is { IsStarted: true, Player: { } starter } && !_startSeen)
+        {
+            _startSeen = true;
+            _startDrink = starter.Item is ItemDrink;
         }
         if (race is null || _noted || !race.IsEnded || race.Player is not { } player)
         {
@@ -198,7 +227,15 @@ public sealed class BotSession : IDisposable
                 // the race number has already moved on after a win
                 var number = finisher.position == 1 && !race.IsTimeOff ? data.RaceNumber - 1 : data.RaceNumber;
                 Races.Add(new RaceRecord(number, data.LevelCount, race.Characters.Count, finisher.position, race.IsTimeOff,
-                    finisher.time, race.Reward, finisher.money, data.Money - _moneyAtStart, race.FullDistance));
+                    finisher.time, race.Reward, finisher.money, data.Money - _moneyAtStart, race.FullDistance)
+                {
+                    PunchesLanded = player.PunchesLanded,
+                    PunchesTaken = player.PunchesTaken,
+                    Sips = player.Sips,
+                    Launches = player.Launches,
+                    StartDrink = _startDrink,
+                    KeyWon = race.FinishLine?.KeyReward is { } key && player.Item == key,
+                });
                 return;
             }
         }

@@ -19,6 +19,9 @@ public sealed class FinishLine : Behaviour
 
     public FinishCam? FinishCam => _finishCam;
 
+    /// <summary>The key the winner carries off.</summary>
+    public Item? KeyReward => _keyReward;
+
     /// <summary>Binds the race that ranks the finishers.</summary>
     public void Init(RaceController controller) => _raceController = controller;
 

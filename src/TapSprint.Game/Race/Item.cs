@@ -36,7 +36,7 @@ public class Item : Behaviour
     internal float _mass = 1f;
 
     /// <summary>Drag of that body, so a thrown item comes to rest instead of sliding on for ever.</summary>
-    internal float _drag = 1f;
+    internal float _drag = 0.5f;
 
     private ItemState _itemState = ItemState.Static;
     private Rigidbody? _body;

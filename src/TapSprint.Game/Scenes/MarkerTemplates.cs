@@ -17,20 +17,17 @@ public static class MarkerTemplates
         rect.sizeDelta = new Vector2(320f, 200f);
         var marker = root.AddComponent<CWUIStateMarker>();
 
-        var back = UIFactory.CreateImage("Back", root.transform, new Vector2(150f, 150f), Palette.Trough.WithAlpha(0.25f), new Vector2(0f, -40f));
-        back.shape = ImageShape.Circle;
-        back.raycastTarget = false;
+        // the aiming ring: a gauge badge over the name, its gold sector filling on a dark face, red once locked
+        var back = Disc("Back", root.transform, RingSize, Palette.Ink.WithAlpha(0.7f));
+        back.outlineWidth = 6f;
+        back.outlineColor = Color.white;
         back.gameObject.SetActive(false);
-        var progress = UIFactory.CreateImage("Progress", root.transform, new Vector2(150f, 150f), Palette.KeyGold, new Vector2(0f, -40f));
-        progress.shape = ImageShape.Circle;
+        var progress = Disc("Progress", root.transform, RingSize - 22f, Palette.KeyGold);
         progress.fillMethod = FillMethod.Radial360;
         progress.fillAmount = 0f;
-        progress.raycastTarget = false;
-        var complete = UIFactory.CreateImage("Complete", root.transform, new Vector2(170f, 170f), Palette.Red.WithAlpha(0.85f), new Vector2(0f, -40f));
-        complete.shape = ImageShape.Circle;
+        var complete = Disc("Complete", root.transform, RingSize + 10f, Palette.Red);
         complete.outlineWidth = 8f;
         complete.outlineColor = Color.white;
-        complete.raycastTarget = false;
         complete.gameObject.SetActive(false);
 
         marker.nicknameText = Label(root.transform, "Nickname", 44f, new Vector2(0f, 60f));
@@ -43,12 +40,25 @@ public static class MarkerTemplates
         marker._focusAnim = new TransitionPlayer(s => s.Append(ring.PunchScale(new Vector3(0.35f), 0.35f, 6)), target: root);
     });
 
+    /// <summary>The aiming ring's size at the reference canvas, and where it sits: above the name.</summary>
+    public const float RingSize = 96f;
+
+    public static readonly Vector2 RingOffset = new(0f, 130f);
+
     public static readonly Template TextMarker = new(nameof(CWUIText), root =>
     {
         var rect = root.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(240f, 90f);
         root.AddComponent<CWUIText>().text = Label(root.transform, "Text", 64f, Vector2.Zero);
     });
+
+    private static Image Disc(string name, Transform parent, float size, Color color)
+    {
+        var disc = UIFactory.CreateImage(name, parent, new Vector2(size, size), color, RingOffset);
+        disc.shape = ImageShape.Circle;
+        disc.raycastTarget = false;
+        return disc;
+    }
 
     private static Text Label(Transform parent, string name, float size, Vector2 position)
     {

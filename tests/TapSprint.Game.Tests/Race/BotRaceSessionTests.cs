@@ -30,6 +30,11 @@ public sealed class BotRaceSessionTests
         Assert.Contains("RaceButton", session.Bot.Presses);
         Assert.Contains("Next", session.Bot.Presses);
         Assert.True(session.Bot.RaceTaps > 20, $"{session.Bot.RaceTaps} taps in the tap phase");
+        // the race's figures: it fought, tired and tapped its stamina back, and the key went with a win
+        Assert.True(race.PunchesLanded + race.PunchesTaken > 0, "no punch either way");
+        Assert.True(session.Bot.StaminaTaps > 0, "no tap for stamina");
+        Assert.Equal(race.Place == 1, race.KeyWon);
+        Assert.False(race.StartDrink, "the first race offers no drink");
         Assert.Null(ClickerManager.Instance.CurrentRace);
         Assert.Equal(ClickerManager.StateGame.Clicker, ClickerManager.Instance.StateG);
     }

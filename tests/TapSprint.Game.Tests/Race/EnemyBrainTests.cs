@@ -151,11 +151,12 @@ public sealed class EnemyBrainTests : RacerWorld
     public void An_empty_rival_ahead_is_not_drained_further()
     {
         var (rival, _) = Field(5f);
-        rival.Stamina = -1f;
+        // deep enough below zero that its own recovery cannot bring it back above within the run
+        rival.Stamina = -rival.StaminaFull;
 
         Run(0.5f);
 
-        Assert.Equal(-1f + rival.StaminaFull / rival.TimeToStaminaFull * 0.5f, rival.Stamina, 3);
+        Assert.Equal(-rival.StaminaFull + rival.StaminaFull / rival.TimeToStaminaFull * 0.5f, rival.Stamina, 3);
     }
 
     [Fact]

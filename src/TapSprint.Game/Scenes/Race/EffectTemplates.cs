@@ -24,12 +24,14 @@ public static class EffectTemplates
     public static FeedbackPlayer PunchHit(Transform racer)
     {
         ArgumentNullException.ThrowIfNull(racer);
-        var stars = SpeedEffects.Burst(racer, "PunchStars", Vector3.Zero, Spark, 16);
-        stars.startSpeed = new MinMaxCurve(2.5f, 5f);
-        stars.startSize = new MinMaxCurve(0.16f, 0.3f);
-        stars.startLifetime = new MinMaxCurve(0.35f);
+        var stars = SpeedEffects.Burst(racer, "PunchStars", Vector3.Zero, Spark, 12);
+        stars.startSpeed = new MinMaxCurve(3f, 6f);
+        stars.startSize = new MinMaxCurve(0.3f, 0.5f);
+        stars.startLifetime = new MinMaxCurve(0.4f);
         stars.gravityModifier = 0.2f;
         stars.shape = new ParticleShape { type = ParticleShapeType.Sphere, radius = 0.15f };
+        // the stars stay where the fist is, not on the track racing away behind
+        stars.simulationSpace = ParticleSimulationSpace.Local;
         stars.colorOverLifetime = Gradient.Between(Color.white, Spark.WithAlpha(0f));
         var player = racer.gameObject.AddComponent<FeedbackPlayer>();
         player.preset = new FeedbackPreset("PunchHit") { particles = stars };
@@ -72,8 +74,10 @@ public static class EffectTemplates
         var sweat = SpeedEffects.Burst(t, "Sweat", new Vector3(0f, 2f, 0f), Sweat, 10);
         sweat.gravityModifier = 1.2f;
         effector._staminaEmpty = Feedback(root, new FeedbackPreset("Tired") { particles = sweat });
-        var rage = SpeedEffects.Burst(t, "Rage", new Vector3(0f, 1.6f, 0.6f), HitRed, 14);
-        effector._startRun = Feedback(root, new FeedbackPreset("Chase") { particles = rage, shakeAmplitude = 0.06f, shakeDuration = 0.15f });
+        // the chase starts: a puff of speed from the feet
+        var dash = SpeedEffects.Burst(t, "Dash", new Vector3(0f, 0.3f, -0.3f), Palette.SpeedLight, 14);
+        dash.startSpeed = new MinMaxCurve(2f, 4f);
+        effector._startRun = Feedback(root, new FeedbackPreset("Chase") { particles = dash, shakeAmplitude = 0.06f, shakeDuration = 0.15f });
         var lift = SpeedEffects.Burst(t, "Launch", new Vector3(0f, 0.2f, 0f), Color.white, 18);
         effector._launch = Feedback(root, new FeedbackPreset("Launch") { particles = lift, shakeAmplitude = 0.12f, shakeDuration = 0.2f });
         effector._staminaUpText = PopUpTemplates.Stamina;
@@ -88,6 +92,11 @@ public static class EffectTemplates
 
     private static FeedbackPlayer Feedback(GameObject root, FeedbackPreset preset)
     {
+        // the player's effects ride with the runner: left on the track they would sweep past the camera
+        if (preset.particles is { } fx)
+        {
+            fx.simulationSpace = ParticleSimulationSpace.Local;
+        }
         var player = root.AddComponent<FeedbackPlayer>();
         player.preset = preset;
         return player;

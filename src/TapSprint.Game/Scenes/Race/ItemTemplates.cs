@@ -3,6 +3,7 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Physics;
 using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Particles;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Core;
 using TapSprint.Game.Race;
@@ -19,13 +20,18 @@ namespace TapSprint.Game.Scenes.Race;
 /// </summary>
 public static class ItemTemplates
 {
-    /// <summary>Gain per sip of both drinks, as a share of full stamina or of the holder's speed.</summary>
-    public const float DrinkPercent = 0.1f;
+    /// <summary>Gain per sip of the stamina drink, as a share of full stamina.</summary>
+    public const float StaminaDrinkPercent = 0.05f;
+
+    /// <summary>Gain per sip of the speed drink, as a share of the holder's speed.</summary>
+    public const float SpeedDrinkPercent = 0.06f;
 
     /// <summary>Seconds between sips.</summary>
     public const float SipInterval = 0.5f;
 
     public const float PickUpRadius = 0.8f;
+
+    public const float DrinkScale = 1.6f;
 
     /// <summary>How long the ramp of a trampoline is, and how wide.</summary>
     public const float RampLength = 5f;
@@ -40,9 +46,9 @@ public static class ItemTemplates
     private static readonly Color RampStripe = Color.FromHex("#FFE45C");
     private static readonly Color RampLeg = Color.FromHex("#3B4252");
 
-    public static readonly Template StaminaDrink = new(nameof(ItemStaminaDrink), root => Drink<ItemStaminaDrink>(root, StaminaBottle, PopUpTemplates.Stamina));
+    public static readonly Template StaminaDrink = new(nameof(ItemStaminaDrink), root => Drink<ItemStaminaDrink>(root, StaminaBottle, PopUpTemplates.Stamina, StaminaDrinkPercent));
 
-    public static readonly Template SpeedDrink = new(nameof(ItemSpeedDrink), root => Drink<ItemSpeedDrink>(root, SpeedBottle, PopUpTemplates.Speed));
+    public static readonly Template SpeedDrink = new(nameof(ItemSpeedDrink), root => Drink<ItemSpeedDrink>(root, SpeedBottle, PopUpTemplates.Speed, SpeedDrinkPercent));
 
     /// <summary>A trampoline: a tilting ramp on the ground layer with a drink of either kind above its lip.</summary>
     public static readonly Template Trampoline = new(nameof(Trampline), BuildTrampoline);
@@ -61,22 +67,26 @@ public static class ItemTemplates
         return key;
     }
 
-    private static T Drink<T>(GameObject root, Color color, Template pop)
+    private static T Drink<T>(GameObject root, Color color, Template pop, float percent)
         where T : ItemDrink, new()
     {
+        // big enough to read in a hand seen from behind the runner
         var art = ArtParts.Node(root.transform, "Art", Vector3.Zero);
+        art.localScale = new Vector3(DrinkScale);
         SceneKit.Shape("Bottle", Primitives.Cylinder(0.11f, 0.3f, 14), color, new Vector3(0f, 0f, 0f), art);
         SceneKit.Shape("Neck", Primitives.Cylinder(0.05f, 0.1f, 10), color, new Vector3(0f, 0.19f, 0f), art);
         SceneKit.Shape("Cap", Primitives.Cylinder(0.06f, 0.05f, 10), Cap, new Vector3(0f, 0.26f, 0f), art);
         SceneKit.Shape("Label", Primitives.Cylinder(0.115f, 0.1f, 14), Cap, new Vector3(0f, 0.01f, 0f), art, shadow: false);
         var drink = Parts<T>(root, color);
-        drink._percent = DrinkPercent;
+        drink._percent = percent;
         drink._effectActionTime = SipInterval;
         drink._drinkSound = GameClips.Library(root.World).GetClip("drink");
         drink._popUpText = pop;
         var fizz = SpeedEffects.Burst(root.transform, "Fizz", new Vector3(0f, 0.3f, 0f), color, 10);
         fizz.startSpeed = new MinMaxCurve(1.6f);
         fizz.startSize = new MinMaxCurve(0.12f);
+        // the bubbles stay with the bottle as it runs
+        fizz.simulationSpace = ParticleSimulationSpace.Local;
         drink._useEffect = root.AddComponent<FeedbackPlayer>();
         drink._useEffect.preset = new FeedbackPreset("Sip") { particles = fizz };
         return drink;

@@ -31,6 +31,12 @@ public sealed class RaceRigBuilder : IRaceRigFactory
     /// <summary>Seconds of the opening flight.</summary>
     public const float PathTime = 3.6f;
 
+    /// <summary>
+    /// How fast the tap-phase speed fades between taps, per second: a little above the default, so
+    /// the start speed answers how fast the player taps and a lazy tapper starts behind the field.
+    /// </summary>
+    public const float TapSpeedFade = 1.05f;
+
     /// <summary>Laps per second of the finish orbit.</summary>
     public const float FinishOrbitSpeed = 0.06f;
 
@@ -52,6 +58,7 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         driver._activClickPop = PopUpTemplates.Speed;
         driver._autoClickPop = RivalTapPop;
         driver._animatorController = RaceAnimators.Prepare;
+        driver._speedDumpTime = TapSpeedFade;
         if (Content.autoClickSpace is [var shortest, var longest])
         {
             driver._randomSpace = new Vector2(shortest, longest);
@@ -87,8 +94,6 @@ public sealed class RaceRigBuilder : IRaceRigFactory
         race._playerEffectorPreff = EffectTemplates.PlayerEffector;
         race._itemStaminaDrink = ItemTemplates.StaminaDrink;
         race._itemSpeedDrink = ItemTemplates.SpeedDrink;
-        // thrown items land on the track and pass through racers; racers take them by their pick-up volume
-        Physics.IgnoreLayerCollision(RaceLayers.Item, RaceLayers.Racer);
 
         var track = Child("Track", root.transform, Vector3.Zero);
         var generator = track.AddComponent<TrackGenerator>();

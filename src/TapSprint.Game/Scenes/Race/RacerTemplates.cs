@@ -46,6 +46,13 @@ public static class RacerTemplates
     public const float RunDustPerUnit = 0.5f;
 
     /// <summary>
+    /// Seconds a tired player needs to refill without tapping (rivals draw their own). Short enough
+    /// that a tired player who does not tap still comes back, in about a quarter of a minute, long
+    /// enough that tapping, a twentieth of full stamina a tap, is several times faster.
+    /// </summary>
+    public const float PlayerTimeToStaminaFull = 6f;
+
+    /// <summary>
     /// The aiming box: a lane-wide corridor ahead of the racer; its width is also the punch reach,
     /// so a rival in the corridor is punched once the chase brings it that close.
     /// </summary>
@@ -101,6 +108,8 @@ public static class RacerTemplates
     /// </summary>
     internal static CharacterRace BuildBody(GameObject root)
     {
+        // thrown items land on the track and pass through racers, who take them by their pick-up volume
+        Physics.IgnoreLayerCollision(RaceLayers.Item, RacerLayer);
         root.layer = RacerLayer;
         var body = root.AddComponent<Rigidbody>();
         body.mass = BodyMass;
@@ -116,6 +125,7 @@ public static class RacerTemplates
         racer._groundSphereSize = GroundProbeRadius;
         racer._offsetGroundSphere = GroundProbeOffset;
         racer._targetMask = 1 << RacerLayer;
+        racer._timeToStaminaFull = PlayerTimeToStaminaFull;
         racer._targetBoxSize = AimBoxSize;
         racer._targetPosSpace = AimBoxOffset;
         return racer;

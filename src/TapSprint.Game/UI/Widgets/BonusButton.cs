@@ -17,6 +17,9 @@ public sealed class BonusButton : Behaviour
 
     public RewardedPlacement Placement => _placement;
 
+    /// <summary>Whether the control reads "free" now.</summary>
+    public bool FreeShown => _adsMarker is { _freeText: { activeSelf: true } };
+
     public void SetFree(bool value) => _adsMarker?.SetFree(value);
 
     public void SetAdsActive(bool value) => _adsMarker?.gameObject.SetActive(value);
