@@ -14,6 +14,12 @@ public static class PopUpStyle
     /// <summary>The outline's width as a share of the font size, at the least.</summary>
     public const float OutlineShare = 0.11f;
 
+    /// <summary>
+    /// How far a fill stands from the outline at the least: light enough to stand out from the
+    /// mid-tone grounds too (a grey road, a deep evening sky), where the dark outline does not.
+    /// </summary>
+    public const float FillFromOutline = 9f;
+
     /// <summary>The outline every pop-up's text is drawn with.</summary>
     public static Color Outline => Palette.PopUpOutline;
 
@@ -30,13 +36,13 @@ public static class PopUpStyle
         && MathF.Max(ColorContrast.Ratio(fill, backdrop), ColorContrast.Ratio(outline, backdrop)) >= ColorContrast.Large;
 
     /// <summary>
-    /// <paramref name="fill"/>, lightened towards white until it stands out from the outline as text
-    /// must; a fill already that light is kept as it is.
+    /// <paramref name="fill"/>, lightened towards white until it is <see cref="FillFromOutline"/>
+    /// from the outline; a fill already that light is kept as it is.
     /// </summary>
     public static Color ReadableFill(Color fill)
     {
         var c = new Color(fill.r, fill.g, fill.b, 1f);
-        for (var i = 0; i < 10 && ColorContrast.Ratio(c, Outline) < ColorContrast.Text + 0.5f; i++)
+        for (var i = 0; i < 10 && ColorContrast.Ratio(c, Outline) < FillFromOutline; i++)
         {
             c = Color.Lerp(c, Color.white, 0.25f);
         }
