@@ -57,7 +57,14 @@ fi
 if [ "$publish" -eq 1 ]; then
     echo "Publishing the $profile build..."
     dotnet publish src/TapSprint.Desktop -p:PublishProfile="$profile" --nologo -v quiet -clp:NoSummary
-    game=("$PWD/src/TapSprint.Desktop/bin/publish/$profile/TapSprint")
+    build="$PWD/src/TapSprint.Desktop/bin/publish/$profile"
+    game=("$build/TapSprint")
+    native="$build/libraylib.so"
+    [ "$profile" = osx-arm64 ] && native="$build/libraylib.dylib"
+    if [ ! -x "${game[0]}" ] || [ ! -f "$native" ]; then
+        echo "screens.sh: the published build in $build lacks the program or Raylib's library beside it" >&2
+        exit 1
+    fi
 else
     echo "Building the Release build..."
     dotnet build src/TapSprint.Desktop -c Release --nologo -v quiet -clp:NoSummary
