@@ -85,6 +85,31 @@ public class WindowStartTests
     }
 
     [Theory]
+    [InlineData("sans:bold", "Bold")]
+    [InlineData("sans", "Arial.ttf")]
+    public void Without_fontconfig_the_usual_system_fonts_are_tried_in_the_weight_asked_for_first(string pattern, string firstMac)
+    {
+        var files = FontLocator.SystemFonts(pattern);
+        var firstMacFile = files.First(f => f.StartsWith("/System", StringComparison.Ordinal));
+
+        Assert.Contains(firstMac, firstMacFile, StringComparison.Ordinal);
+        Assert.True(files.Count >= 8, "both weights are listed, so one of them is found");
+    }
+
+    [Fact]
+    public void The_first_system_font_that_exists_is_taken()
+    {
+        using var data = new TempFolder();
+        var second = data.File("second.ttf");
+        var third = data.File("third.ttf");
+        File.WriteAllBytes(second, Font());
+        File.WriteAllBytes(third, Font());
+
+        Assert.Equal(second, FontLocator.FirstExisting([data.File("missing.ttf"), second, third]));
+        Assert.Null(FontLocator.FirstExisting([data.File("missing.ttf")]));
+    }
+
+    [Theory]
     [InlineData("sleep 40")]
     [InlineData("echo /usr/share/fonts/x.ttf; sleep 40")]
     [InlineData("sleep 40 & echo started")]

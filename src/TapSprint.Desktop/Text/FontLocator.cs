@@ -9,8 +9,41 @@ public static class FontLocator
     /// <summary>How long fontconfig may take before the built-in font is used instead.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
-    /// <summary>The file fontconfig picks for <paramref name="pattern"/> (e.g. "sans:bold"), or null when there is none or no fontconfig.</summary>
-    public static string? Find(string pattern) => Find(pattern, Timeout);
+    /// <summary>
+    /// The file fontconfig picks for <paramref name="pattern"/> (e.g. "sans:bold"); without fontconfig (as on
+    /// most Windows and macOS machines) the first of the usual system fonts that exists; null when neither.
+    /// </summary>
+    public static string? Find(string pattern) => Find(pattern, Timeout) ?? FirstExisting(SystemFonts(pattern));
+
+    /// <summary>The usual font files of Windows and macOS for a pattern, bold ones first when it asks for bold.</summary>
+    internal static IReadOnlyList<string> SystemFonts(string pattern)
+    {
+        var bold = pattern.Contains("bold", StringComparison.OrdinalIgnoreCase);
+        var windows = Environment.GetEnvironmentVariable("WINDIR") is { Length: > 0 } dir ? Path.Combine(dir, "Fonts") : @"C:\Windows\Fonts";
+        string[] boldFiles =
+        [
+            Path.Combine(windows, "segoeuib.ttf"), Path.Combine(windows, "arialbd.ttf"),
+            "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf",
+        ];
+        string[] regularFiles =
+        [
+            Path.Combine(windows, "segoeui.ttf"), Path.Combine(windows, "arial.ttf"),
+            "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf",
+        ];
+        return bold ? [.. boldFiles, .. regularFiles] : [.. regularFiles, .. boldFiles];
+    }
+
+    internal static string? FirstExisting(IReadOnlyList<string> candidates)
+    {
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (File.Exists(candidates[i]))
+            {
+                return candidates[i];
+            }
+        }
+        return null;
+    }
 
     /// <param name="pattern">The fontconfig pattern.</param>
     /// <param name="timeout">How long to wait for the whole answer, output included.</param>
