@@ -481,6 +481,8 @@ public static class TrainingScreenBuilder
         var button = catcher.gameObject.AddComponent<Button>();
         button.transition = SelectableTransition.None;
         button.onClick += panel.OnClickLockedCards;
+        // the hint plays its own dull answer
+        catcher.gameObject.AddComponent<UISpeaker>().speakElement = UISpeaker.SpeakElement.None;
         parts.cardsLock = button;
         catcher.gameObject.SetActive(false);
     }

@@ -28,6 +28,8 @@ public sealed class LockedHint : Behaviour
     private Transform? _shaken;
     private float _shakeTime = float.PositiveInfinity;
     private float _shakeOffset;
+    private float _homeX;
+    private float _writtenX = float.NaN;
 
     public bool IsShown => gameObject.activeSelf;
 
@@ -122,6 +124,8 @@ public sealed class LockedHint : Behaviour
         {
             EndShake();
             _shaken = control;
+            _shakeOffset = 0f;
+            _writtenX = float.NaN;
         }
         _shakeTime = 0f;
     }
@@ -159,6 +163,8 @@ public sealed class LockedHint : Behaviour
         _shakeTime = float.PositiveInfinity;
     }
 
+    // Written from the control's resting x, so a finished shake leaves it there to the last bit;
+    // a control the layout moved meanwhile rests where the layout put it.
     private void MoveShaken(float offset)
     {
         if (_shaken is null || offset == _shakeOffset)
@@ -167,7 +173,13 @@ public sealed class LockedHint : Behaviour
         }
         if (_shaken.IsAlive())
         {
-            _shaken.localPosition += new Vector3(offset - _shakeOffset, 0f, 0f);
+            var p = _shaken.localPosition;
+            if (p.X != _writtenX)
+            {
+                _homeX = p.X - _shakeOffset;
+            }
+            _writtenX = _homeX + offset;
+            _shaken.localPosition = new Vector3(_writtenX, p.Y, p.Z);
         }
         _shakeOffset = offset;
     }
