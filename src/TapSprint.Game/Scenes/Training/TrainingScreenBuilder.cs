@@ -403,8 +403,8 @@ public static class TrainingScreenBuilder
 
     private static void CounterHints(Transform p, TrainingPanelParts parts)
     {
-        parts.powerHint = CounterHint(p, "PowerHint", UI.Training.CounterHint.PowerKey, TrainingTexts.PowerHint, Palette.PowerPurple, new Vector2(150, 700));
-        parts.keysHint = CounterHint(p, "KeysHint", UI.Training.CounterHint.KeysKey, TrainingTexts.KeysHint, Palette.KeyGold, new Vector2(190, 700));
+        parts.powerHint = CounterHint(p, "PowerHint", UI.Training.CounterHint.PowerKey, TrainingTexts.PowerHint, Palette.PowerPurple, new Vector2(150, 690));
+        parts.keysHint = CounterHint(p, "KeysHint", UI.Training.CounterHint.KeysKey, TrainingTexts.KeysHint, Palette.KeyGold, new Vector2(190, 690));
         parts.powerHint.next = parts.keysHint;
         if (parts.powerButton is { } power)
         {
@@ -420,10 +420,10 @@ public static class TrainingScreenBuilder
 
     private static CounterHint CounterHint(Transform p, string name, string saveKey, string text, Color edge, Vector2 position)
     {
-        var bubble = Rounded(name, p, new Vector2(640, 150), position, Palette.Ink.WithAlpha(0.94f), 40);
+        var bubble = Rounded(name, p, new Vector2(660, 180), position, Palette.Ink.WithAlpha(0.94f), 40);
         bubble.outlineWidth = 6;
         bubble.outlineColor = edge;
-        var label = Label("Text", Area("TextArea", bubble.transform, new Vector2(590, 140), Vector2.Zero), text, 44);
+        var label = Label("Text", Area("TextArea", bubble.transform, new Vector2(610, 170), Vector2.Zero), text, 42);
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
         var group = bubble.gameObject.AddComponent<CanvasGroup>();
         group.interactable = false;

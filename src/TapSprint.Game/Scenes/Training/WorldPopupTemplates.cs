@@ -16,7 +16,7 @@ public static class WorldPopupTemplates
     public static readonly Template CoachShout = Make("CoachShout", Palette.CoachBlue, 72f);
 
     /// <summary>Says so when the runner's stamina runs out: bigger, and it stays up longer than the others.</summary>
-    public static readonly Template Tired = Make("Tired", Palette.Red, 110f, 1.4f);
+    public static readonly Template Tired = Make("Tired", Palette.Red, 110f, 2.2f);
 
     private static Template Make(string kind, Color color, float size, float hold = 0.6f)
     {
