@@ -13,7 +13,11 @@ using TapSprint.Game.Progression;
 
 namespace TapSprint.Game.Training;
 
-/// <summary>The runner on the treadmill: runs, pants, squashes on taps and grows with its levels.</summary>
+/// <summary>
+/// The runner on the treadmill: runs, squashes on taps and grows with its levels. A tired runner
+/// pants and slumps, shorter and wider with a heavy breath, until it runs again; taps then get no
+/// squash and no speed-up sound, since they do not speed it up.
+/// </summary>
 public sealed class ClickerCharacter : Behaviour
 {
     public const string SpeedParameter = "Speed";
@@ -37,8 +41,22 @@ public sealed class ClickerCharacter : Behaviour
     /// <summary>The animated model the squashes scale.</summary>
     public Transform? _model;
 
+    /// <summary>The model's scale when fully slumped, before the breath.</summary>
+    public static readonly Vector3 SlumpScale = new(1.08f, 0.84f, 1.08f);
+
+    /// <summary>How fast the runner slumps and straightens up, per second.</summary>
+    public const float SlumpRate = 6f;
+
     private Sequence? _squash;
     private CharacterData? _record;
+    private bool _tired;
+    private float _slump;
+    private float _breath;
+
+    /// <summary>How far the runner is slumped: 0 running upright, 1 fully slumped.</summary>
+    public float Slump => _slump;
+
+    public bool Tired => _tired;
 
     public Transform TargetForCam => _targetForCam ?? transform;
 
@@ -79,7 +97,15 @@ public sealed class ClickerCharacter : Behaviour
         _groundDust = transform.position.Y < 0.5f;
     }
 
-    public void HandleRun(bool running) => _animator?.SetBool(PantParameter, !running);
+    public void HandleRun(bool running)
+    {
+        _animator?.SetBool(PantParameter, !running);
+        _tired = !running;
+        if (_tired)
+        {
+            _squash?.Kill();
+        }
+    }
 
     public void HandleUpgrade()
     {
@@ -105,6 +131,10 @@ public sealed class ClickerCharacter : Behaviour
 
     public void OnClick()
     {
+        if (_tired)
+        {
+            return;
+        }
         Squash(
             (new Vector3(0.95f, 0.95f, 1.35f), 0.08f, Ease.Back),
             (Vector3.One, 0.1f, Ease.Smooth));
@@ -129,6 +159,29 @@ public sealed class ClickerCharacter : Behaviour
     }
 
     protected override void OnEnable() => _customizer?.TransportAdaptate();
+
+    protected override void Update()
+    {
+        var target = _tired ? 1f : 0f;
+        if (_slump == target && !_tired)
+        {
+            return;
+        }
+        var dt = Time.deltaTime;
+        _slump += (target - _slump) * Mathf.Clamp01(dt * SlumpRate);
+        if (MathF.Abs(target - _slump) < 0.001f)
+        {
+            _slump = target;
+        }
+        _breath += dt;
+        // an upgrade squash bought while tired plays out first
+        if (_model is not { } model || _squash is { IsPlaying: true })
+        {
+            return;
+        }
+        var heave = MathF.Sin(_breath * 5f) * 0.03f * _slump;
+        model.localScale = Vector3.Lerp(Vector3.One, SlumpScale, _slump) + new Vector3(0f, heave, 0f);
+    }
 
     private void Squash(params (Vector3 Scale, float Seconds, Ease Ease)[] steps)
     {

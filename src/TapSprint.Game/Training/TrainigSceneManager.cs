@@ -31,12 +31,18 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
     public FeedbackPlayer? _trueClickEffect;
     public FeedbackPlayer? _upgradeEffect;
     public Template? _staminaUpText;
+
+    /// <summary>The "TIRED" pop over the runner when its stamina runs out.</summary>
+    public Template? _tiredText;
     public bool _listen;
     public VirtualCamera? _runCam;
     public VirtualCamera? _storeCam;
 
     /// <summary>The training view's fog start (x) and end (y); a race leaves its own fog behind, so training puts this back.</summary>
     public Vector2 _fogSetting = new(30f, 230f);
+
+    /// <summary>What the pop over a runner out of stamina says.</summary>
+    public const string TiredText = "TIRED";
 
     private ClickerManager? _loop;
     private Subscriptions? _forwarding;
@@ -125,6 +131,7 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
             forwarding.Listen(loop, static l => ref l.OnTrainerRage, RelayTrainerRage);
             forwarding.Listen(loop, static l => ref l.OnTrueClick, PlayTrueClick);
             forwarding.Listen(loop, static l => ref l.OnStaminaUp, StaminaUpHandle);
+            forwarding.Listen(loop, static l => ref l.OnRunChange, HandleRunChange);
         }
         if (UpgradeManager.HasInstance)
         {
@@ -201,7 +208,24 @@ public sealed class TrainigSceneManager : Behaviour, ITrainingScene, ISpeedRelay
 
     private void RelayTrainerRage() => OnTrainerRage?.Invoke();
 
-    private void PlayTrueClick() => _trueClickEffect?.Play();
+    // A tired runner's taps do not speed it up, so they get no burst either.
+    private void PlayTrueClick()
+    {
+        if (_loop is not { Run: false })
+        {
+            _trueClickEffect?.Play();
+        }
+    }
+
+    private void HandleRunChange(bool running)
+    {
+        if (running || _tiredText is null || TrainingServices.Popups is not { } popups)
+        {
+            return;
+        }
+        var at = (_character is not null ? _character.transform.position : transform.position) + new Vector3(0f, 2.4f, 0f);
+        (popups.WriteWorld(_tiredText, at) as PopUpText)?.Play(TiredText);
+    }
 
     private void PlayUpgrade() => _upgradeEffect?.Play();
 

@@ -37,6 +37,7 @@ public static class TrainingSceneBuilder
         manager._trainer = CoachCart.Build(root.transform, new Vector3(1.7f, 0f, 1.2f), runner.TargetForCam);
         manager._trainer.gameObject.SetActive(false);
         manager._staminaUpText = WorldPopupTemplates.StaminaUp;
+        manager._tiredText = WorldPopupTemplates.Tired;
 
         var spawnerNode = new GameObject("ChunkSpawner");
         spawnerNode.transform.SetParent(root.transform, false);

@@ -26,6 +26,9 @@ public static class TrainingScreenBuilder
 
     public const string CanvasName = "Training Canvas";
 
+    public const float StaminaBarWidth = 660f;
+    public const float StaminaBarMaxWidth = 1000f;
+
     private static readonly Vector2 GiftPosition = new(-420, 160);
 
     /// <summary>Builds the screen into the scene being loaded and returns its panel.</summary>
@@ -49,6 +52,12 @@ public static class TrainingScreenBuilder
         UpgradeCards(p, parts);
         Tutorial(p, parts);
         CountdownBadge(p, parts);
+        RecoveryRing(p, parts);
+        CardsLock(p, parts, panel);
+        CounterHints(p, parts);
+        parts.lockedHint = LockedHint(p);
+        parts.tiredTapSound = GameClips.Get("ui_fail");
+        parts.tiredSound = GameClips.Get("stamina_empty");
 
         PopUps(root, parts);
         parts.paymentSound = GameClips.Get("coin");
@@ -95,11 +104,13 @@ public static class TrainingScreenBuilder
 
         var power = Pill("Power", p, new Vector2(290, 120), new Vector2(150, 850));
         parts.powerPanel = power.rectTransform;
+        parts.powerButton = CounterButton(power);
         var bolt = Circle("Icon", power.transform, 84, new Vector2(-88, 0), Palette.PowerPurple);
         Label("Glyph", bolt.transform, "P", 56);
         parts.powerText = Label("Text", Area("Value", power.transform, new Vector2(180, 120), new Vector2(40, 0)), "0", 72);
 
         var keys = Pill("Keys", p, new Vector2(220, 120), new Vector2(420, 850));
+        parts.keysButton = CounterButton(keys);
         Icon("Icon", keys.transform, Icons.Key, 84, new Vector2(-52, 0), Palette.KeyGold);
         parts.keysText = Label("Text", Area("Value", keys.transform, new Vector2(110, 120), new Vector2(50, 0)), "0", 72);
         keys.gameObject.AddComponent<KeyWriter>().text = parts.keysText;
@@ -163,7 +174,7 @@ public static class TrainingScreenBuilder
 
     private static void StaminaBar(Transform p, TrainingPanelParts parts)
     {
-        var frame = Rounded("StaminaBar", p, new Vector2(660, 76), new Vector2(0, 290), Palette.Ink, 38);
+        var frame = Rounded("StaminaBar", p, new Vector2(StaminaBarWidth, 76), new Vector2(0, 290), Palette.Ink, 38);
         frame.outlineWidth = 5;
         frame.outlineColor = Color.white;
         var fill = Rounded("Fill", frame.transform, new Vector2(644, 60), Vector2.Zero, Palette.StaminaOrange, 30);
@@ -181,6 +192,11 @@ public static class TrainingScreenBuilder
         tired.enabled = false;
         bar._activGradient = active;
         bar._deactivGradient = tired;
+        // every stamina level makes the bar longer, by less each time, up to nearly the screen's width
+        bar._baseFull = UpgradeManager.Instance.stamina.GetValuePerLvl(0);
+        bar._baseWidth = StaminaBarWidth;
+        bar._maxWidth = StaminaBarMaxWidth;
+        bar._fillInset = StaminaBarWidth - 644;
         parts.staminaBar = bar;
     }
 
@@ -250,7 +266,7 @@ public static class TrainingScreenBuilder
         fill.transform.SetSiblingIndex(0);
         parts.coachFill = fill;
         // the ad mark reads "free" while the first coach has not been taken
-        var adMark = WidgetTemplates.CreateAdsIcon(coach.transform, new Vector2(60, 100));
+        var adMark = AdTag.Create(coach.transform, new Vector2(0, 112), 180);
         parts.coachAdMarker = adMark.gameObject;
         var bonus = coach.gameObject.AddComponent<BonusButton>();
         bonus._progressBar = fill;
@@ -280,20 +296,22 @@ public static class TrainingScreenBuilder
     {
         var button = CardButton(title + "Upgrade", row, new Vector2(320, 400), new Vector2(x, 0), Palette.Primary, "", 1, speaks: false);
         var t = button.transform;
-        Label("Title", Area("TitleArea", t, new Vector2(300, 60), new Vector2(0, 150)), title, 44);
-        var icon = Circle("Icon", t, 110, new Vector2(0, 66), iconColor);
+        Label("Title", Area("TitleArea", t, new Vector2(300, 60), new Vector2(0, 158)), title, 44);
+        var icon = Circle("Icon", t, 90, new Vector2(0, 88), iconColor);
         icon.outlineWidth = 5;
         icon.outlineColor = Color.white;
-        Label("Glyph", icon.transform, glyph, 56);
-        var value = Label("Value", Area("ValueArea", t, new Vector2(300, 100), new Vector2(0, -40)), "", 84);
+        Label("Glyph", icon.transform, glyph, 48);
+        // the value now on top, what the next level makes it under it
+        var value = Label("Value", Area("ValueArea", t, new Vector2(310, 130), new Vector2(0, -28)), "", 72);
+        value.lineSpacing = 0.9f;
         var block = Rounded("Block", t, new Vector2(320, 400), Vector2.Zero, Palette.Veil, 80);
         // the veil darkens the card face only; the labels stay white and legible
         block.transform.SetSiblingIndex(0);
         var pricePill = Rounded("PricePill", t, new Vector2(280, 88), new Vector2(0, -142), Palette.PriceBacking, 44);
         var red = Rounded("RedCost", pricePill.transform, new Vector2(280, 88), Vector2.Zero, Palette.CostRed, 44);
         var price = Label("Price", pricePill.transform, "", 56);
-        // on the corner, clear of the title
-        var badge = PlayBadge(t, new Vector2(150, 192));
+        // over the price: a card that starts an ad says so where the price would be
+        var badge = AdRibbon(t, new Vector2(0, -142));
 
         var panel = button.gameObject.AddComponent<UpgradeValueButton>();
         var clip = new TransitionPlayer(
@@ -372,13 +390,103 @@ public static class TrainingScreenBuilder
         return shade;
     }
 
-    private static Image PlayBadge(Transform parent, Vector2 position)
+    private static Image AdRibbon(Transform parent, Vector2 position) =>
+        AdTag.Pill("AdRibbon", parent, new Vector2(280, 88), position, Palette.AdPlay, AdTag.AdText);
+
+    // A counter of the top bar answers a tap with its callout.
+    private static Button CounterButton(Image pill)
     {
-        var badge = Circle("AdBadge", parent, 76, position, Color.white);
-        badge.outlineWidth = 5;
-        badge.outlineColor = Palette.Ink;
-        Icon("Play", badge.transform, Icons.Play, 44, Vector2.Zero, Palette.AdPlay);
-        return badge;
+        pill.raycastTarget = true;
+        var button = pill.gameObject.AddComponent<Button>();
+        button.pressScale = 0.95f;
+        pill.gameObject.AddComponent<UISpeaker>().speakElement = UISpeaker.SpeakElement.Button;
+        return button;
+    }
+
+    private static void CounterHints(Transform p, TrainingPanelParts parts)
+    {
+        parts.powerHint = CounterHint(p, "PowerHint", UI.Training.CounterHint.PowerKey, TrainingTexts.PowerHint, Palette.PowerPurple, new Vector2(150, 690));
+        parts.keysHint = CounterHint(p, "KeysHint", UI.Training.CounterHint.KeysKey, TrainingTexts.KeysHint, Palette.KeyGold, new Vector2(190, 690));
+        parts.powerHint.next = parts.keysHint;
+        if (parts.powerButton is { } power)
+        {
+            var hint = parts.powerHint;
+            power.onClick += hint.Show;
+        }
+        if (parts.keysButton is { } keys)
+        {
+            var hint = parts.keysHint;
+            keys.onClick += hint.Show;
+        }
+    }
+
+    private static CounterHint CounterHint(Transform p, string name, string saveKey, string text, Color edge, Vector2 position)
+    {
+        var bubble = Rounded(name, p, new Vector2(660, 180), position, Palette.Ink.WithAlpha(0.94f), 40);
+        bubble.outlineWidth = 6;
+        bubble.outlineColor = edge;
+        var label = Label("Text", Area("TextArea", bubble.transform, new Vector2(610, 170), Vector2.Zero), text, 42);
+        label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var group = bubble.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var hint = bubble.gameObject.AddComponent<CounterHint>();
+        hint.Bind(saveKey, group);
+        bubble.gameObject.SetActive(false);
+        return hint;
+    }
+
+    private static LockedHint LockedHint(Transform p)
+    {
+        var bubble = Rounded("LockedHint", p, new Vector2(720, 150), Vector2.Zero, Palette.Ink.WithAlpha(0.94f), 40);
+        bubble.outlineWidth = 6;
+        bubble.outlineColor = Palette.KeyGold;
+        var label = Label("Text", Area("TextArea", bubble.transform, new Vector2(670, 140), Vector2.Zero), "", 46);
+        label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var group = bubble.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var hint = bubble.gameObject.AddComponent<LockedHint>();
+        hint.Bind(label, group);
+        bubble.gameObject.SetActive(false);
+        return hint;
+    }
+
+    // Beside the runner's head, clear of the stamina bar and the race button.
+    private static void RecoveryRing(Transform p, TrainingPanelParts parts)
+    {
+        var root = UIFactory.CreateElement("RecoveryRing", p, new Vector2(170, 170), new Vector2(250, 120));
+        var back = Circle("Back", root.transform, 170, Vector2.Zero, Palette.Ink.WithAlpha(0.85f));
+        back.outlineWidth = 5;
+        back.outlineColor = Color.white;
+        var fill = Circle("Fill", root.transform, 150, Vector2.Zero, Palette.StaminaYellow);
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillOrigin = 2;
+        fill.fillAmount = 0f;
+        Circle("Hole", root.transform, 104, Vector2.Zero, Palette.Ink);
+        var label = Label("Text", Area("TextArea", root.transform, new Vector2(110, 60), Vector2.Zero), "0%", 38);
+        var ring = root.gameObject.AddComponent<RecoveryRing>();
+        ring.Bind(fill, label);
+        parts.recoveryRing = ring;
+        root.gameObject.SetActive(false);
+    }
+
+    // Over the card row, only while the cards wait for the first race.
+    private static void CardsLock(Transform p, TrainingPanelParts parts, UIPanelTraining panel)
+    {
+        if (parts.progressButtons?.GetComponent<RectTransform>() is not { } row)
+        {
+            return;
+        }
+        var catcher = UIFactory.CreateImage("CardsLock", p, row.sizeDelta, Color.white.WithAlpha(0f), row.anchoredPosition);
+        catcher.raycastTarget = true;
+        var button = catcher.gameObject.AddComponent<Button>();
+        button.transition = SelectableTransition.None;
+        button.onClick += panel.OnClickLockedCards;
+        // the hint plays its own dull answer
+        catcher.gameObject.AddComponent<UISpeaker>().speakElement = UISpeaker.SpeakElement.None;
+        parts.cardsLock = button;
+        catcher.gameObject.SetActive(false);
     }
 
     private static Image Icon(string name, Transform parent, string sprite, float size, Vector2 position, Color color)

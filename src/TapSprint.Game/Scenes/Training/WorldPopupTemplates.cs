@@ -8,14 +8,17 @@ using TapSprint.Game.UI.Widgets;
 
 namespace TapSprint.Game.Scenes.Training;
 
-/// <summary>The floating texts of the training scene: the stamina gift and the coach's shouted speed.</summary>
+/// <summary>The floating texts of the training scene: the stamina gift, the coach's shouted speed and the tired runner's pop.</summary>
 public static class WorldPopupTemplates
 {
     public static readonly Template StaminaUp = Make("StaminaUp", Palette.KeyGold, 84f);
 
     public static readonly Template CoachShout = Make("CoachShout", Palette.CoachBlue, 72f);
 
-    private static Template Make(string kind, Color color, float size)
+    /// <summary>Says so when the runner's stamina runs out: bigger, and it stays up longer than the others.</summary>
+    public static readonly Template Tired = Make("Tired", Palette.Red, 110f, 2.2f);
+
+    private static Template Make(string kind, Color color, float size, float hold = 0.6f)
     {
         Template template = null!;
         template = new Template(kind, root =>
@@ -34,8 +37,8 @@ public static class WorldPopupTemplates
                 var start = t.localPosition;
                 t.localScale = new Vector3(0.4f);
                 seq.Append(t.TweenScale(Vector3.One, 0.2f).SetEase(Ease.Back));
-                seq.Join(t.TweenLocalPosition(start + new Vector3(0f, 160f, 0f), 0.9f).SetEase(Ease.Decelerate));
-                seq.Insert(0.6f, t.TweenScale(new Vector3(0.01f), 0.3f).SetEase(Ease.Accelerate));
+                seq.Join(t.TweenLocalPosition(start + new Vector3(0f, 160f, 0f), hold + 0.3f).SetEase(Ease.Decelerate));
+                seq.Insert(hold, t.TweenScale(new Vector3(0.01f), 0.3f).SetEase(Ease.Accelerate));
             });
             popUp.Setup(kind, motion, template);
         });

@@ -36,4 +36,21 @@ public sealed class TrainingPanelParts
     public CanvasGroup? progressButtons;
     public Text? countdownText;
     public GameObject? countdownObject;
+
+    /// <summary>Says how a locked control opens when it is pressed.</summary>
+    public LockedHint? lockedHint;
+
+    /// <summary>Catches presses on the upgrade cards while they wait for the first race.</summary>
+    public Button? cardsLock;
+    public CounterHint? powerHint;
+    public CounterHint? keysHint;
+    public Button? powerButton;
+    public Button? keysButton;
+    public RecoveryRing? recoveryRing;
+
+    /// <summary>The dull answer to a tap while the runner is tired.</summary>
+    public AudioClip? tiredTapSound;
+
+    /// <summary>Played when the runner's stamina runs out.</summary>
+    public AudioClip? tiredSound;
 }

@@ -33,4 +33,37 @@ public static class TrainingTexts
     public static string MaxLevelValue(float value) => PricePrefix + "$" + value.ToString(Invariant);
 
     public static string Power(int power) => power.ToString(Invariant);
+
+    public const string StoreLocked = "Win a race to open the store";
+
+    public const string CardsWaitForRace = "Run your first race to upgrade more";
+
+    public const string PowerHint = "POWER is your runner's level: upgrades raise it";
+
+    public const string KeysHint = "KEYS open chests in the store: win races for more";
+
+    /// <summary>A share shown as a whole percent; one string per percent, made once.</summary>
+    public static string Percent(int percent) =>
+        percent >= 0 && percent < Percents.Length ? Percents[percent] : percent.ToString(Invariant) + "%";
+
+    /// <summary>What the locked race button asks for: the upgrades still missing out of <paramref name="needed"/>.</summary>
+    public static string RaceLocked(int bought, int needed)
+    {
+        var left = Math.Max(1, needed - bought);
+        if (bought <= 0)
+        {
+            return string.Format(Invariant, "Buy {0} upgrades to race", left);
+        }
+        return left == 1 ? "Buy 1 more upgrade to race" : string.Format(Invariant, "Buy {0} more upgrades to race", left);
+    }
+
+    /// <summary>An upgrade card's stat: the value now, then what the next level makes it.</summary>
+    public static string NowNext(string now, string next) => now + NextPrefix + next + "</size></color>";
+
+    /// <summary>The money pop-up after an income upgrade: what each payment brings from now on.</summary>
+    public static string IncomeNow(int amount) => string.Format(Invariant, "NOW $ {0}", amount);
+
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p.ToString(Invariant) + "%").ToArray();
+
+    private static readonly string NextPrefix = "\n" + Palette.Tag(Palette.PriceGreen) + "<size=44>\u2192 ";
 }

@@ -28,6 +28,17 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
 
     public const float CountdownSeconds = 3f;
 
+    /// <summary>Upgrades to buy before the first race opens.</summary>
+    public const int RaceUpgrades = 3;
+
+    /// <summary>The speed dial's top, while the runner is slower, as a multiple of the speed stat.</summary>
+    public const float DialTopPerSpeed = 2f;
+
+    /// <summary>When the first-time callouts of the top bar come: after the opening blink.</summary>
+    public const float HintDelay = 1.2f;
+
+    public const float TiredTapVolume = 0.35f;
+
     /// <summary>A key was won; it flies to the store button when the panel shows next.</summary>
     public bool addKey;
 
@@ -46,6 +57,9 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
     private Subscriptions? _raceLockListening;
     private Tween? _raceUnlockPulse;
     private (float Stamina, float Full) _shownStamina = (float.NaN, float.NaN);
+    private bool _statsChanged;
+    private bool _incomeUpgraded;
+    private bool _shownRunning = true;
 
     public Button? StartRaceButton => _parts.raceButton;
 
@@ -84,6 +98,7 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
             WhileAlive.Listen(upgrades.boost, static u => ref u.OnUpgrade, HandleSpeedUpgrade);
             WhileAlive.Listen(upgrades.income, static u => ref u.OnUpgrade, HandleMoneyUpgrade);
         }
+        WhileAlive.Listen(PlayerData.Instance.Character, static r => ref r.OnItemChange, HandleItemChange);
         Listen();
     }
 
@@ -98,6 +113,8 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         {
             ListenCoachOffer();
         }
+        ShowStats();
+        _parts.powerHint?.ShowFirstTime(HintDelay);
     }
 
     protected override void OnEnable()
@@ -150,6 +167,17 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
     protected override void Update()
     {
         _perFrame?.Invoke();
+        // Upgrade callbacks can come before the record has its new level, so their looks wait a frame.
+        if (_statsChanged)
+        {
+            _statsChanged = false;
+            ShowStats();
+        }
+        if (_incomeUpgraded)
+        {
+            _incomeUpgraded = false;
+            ShowIncome();
+        }
         var tutorial = _parts.tapTutorial;
         if (_clicker is { Run: true } && tutorial is not null && !tutorial.IsShown && Time.time - _lastTapTime > TutorialDelay)
         {
@@ -170,6 +198,8 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         WhileEnabled.Listen(clicker, static c => ref c.OnTrueClick, HandleTap);
         WhileEnabled.Listen(clicker, static c => ref c.OnAddMoney, HandlePayment);
         WhileEnabled.Listen(clicker, static c => ref c.OnStaminaChange, HandleStamina);
+        WhileEnabled.Listen(clicker, static c => ref c.OnRunChange, HandleRun);
+        HandleRun(clicker.Run);
         HandleStamina(clicker.Stamina);
         RaceLockCheck();
         if (_raceLock)
@@ -186,7 +216,13 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
 
     public void HandleTap()
     {
-        if (_parts is { popUps: { } pops, tapPopUp: { } tap })
+        if (_clicker is { Run: false })
+        {
+            // a tired runner's tap does not speed it up: no number, only a dull answer
+            _parts.recoveryRing?.Nudge();
+            GlobalSpeaker.Instance.UIPlayOneShot(_parts.tiredTapSound, TiredTapVolume);
+        }
+        else if (_parts is { popUps: { } pops, tapPopUp: { } tap })
         {
             (pops.WriteClickPosition(tap) as PopUpText)?.Play(TrainingTexts.OneDecimal(PlayerCharacter.SpeedComplete));
         }
@@ -235,6 +271,32 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
             }
             bar.SetValue(_clicker.StaminaFill);
         }
+        if (!_shownRunning)
+        {
+            _parts.recoveryRing?.SetFill(_clicker.StaminaFill);
+        }
+    }
+
+    /// <summary>A tired runner gets the recovery ring until it runs again.</summary>
+    public void HandleRun(bool running)
+    {
+        if (running == _shownRunning)
+        {
+            return;
+        }
+        _shownRunning = running;
+        if (_parts.recoveryRing is { } ring)
+        {
+            ring.SetShown(!running);
+            if (!running && _clicker is not null)
+            {
+                ring.SetFill(_clicker.StaminaFill);
+            }
+        }
+        if (!running)
+        {
+            GlobalSpeaker.Instance.PlayOneShot(_parts.tiredSound);
+        }
     }
 
     public void HandleMoney(int money)
@@ -260,11 +322,31 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         Pop(_parts.powerPanel);
     }
 
-    public void HandleStaminaUpgrade() => Pop(_parts.staminaBar?.GetComponent<RectTransform>());
+    public void HandleStaminaUpgrade()
+    {
+        Pop(_parts.staminaBar?.GetComponent<RectTransform>());
+        _statsChanged = true;
+    }
 
-    public void HandleSpeedUpgrade() => Pop(_parts.speedometer?.GetComponent<RectTransform>());
+    public void HandleSpeedUpgrade()
+    {
+        Pop(_parts.speedometer?.GetComponent<RectTransform>());
+        _statsChanged = true;
+    }
 
-    public void HandleMoneyUpgrade() => Pop(_parts.moneyText?.transform.parent?.gameObject.GetComponent<RectTransform>());
+    public void HandleMoneyUpgrade()
+    {
+        Pop(_parts.moneyText?.transform.parent?.gameObject.GetComponent<RectTransform>());
+        _incomeUpgraded = true;
+    }
+
+    /// <summary>The dial's top follows the speed stat and the stamina bar's length full stamina.</summary>
+    public void ShowStats()
+    {
+        var record = PlayerCharacter;
+        _parts.speedometer?.SetMinSpeed(record.SpeedComplete * DialTopPerSpeed);
+        _parts.staminaBar?.SetFull(record.StaminaComplete);
+    }
 
     public void HandleTrainerActive(bool on)
     {
@@ -286,8 +368,14 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
 
     public void OnClickOpenStartRace()
     {
-        if (_swipeLock || UpgradeManager.Instance.GetSummaryLevel() < 3)
+        if (_swipeLock)
         {
+            return;
+        }
+        var bought = UpgradeManager.Instance.GetSummaryLevel();
+        if (bought < RaceUpgrades)
+        {
+            ShowLocked(_parts.raceButton, TrainingTexts.RaceLocked(bought, RaceUpgrades));
             return;
         }
         _clicker?.OpenRace();
@@ -302,8 +390,13 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
 
     public void OnClickOpenStore()
     {
-        if (_swipeLock || !_storeOpen)
+        if (_swipeLock)
         {
+            return;
+        }
+        if (!_storeOpen)
+        {
+            ShowLocked(_parts.storeButton, TrainingTexts.StoreLocked);
             return;
         }
         if (_parts.giftButton is { ShopOpened: false } gift)
@@ -377,6 +470,10 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
             group.alpha = value ? 1f : 0.5f;
             group.interactable = value;
         }
+        if (_parts.cardsLock is { } catcher && catcher.gameObject.activeSelf == value)
+        {
+            catcher.gameObject.SetActive(!value);
+        }
         if (value && _raceUnlockPulse is not null)
         {
             _raceUnlockPulse.Kill();
@@ -385,6 +482,30 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
             {
                 race.transform.localScale = Vector3.One;
             }
+        }
+    }
+
+    /// <summary>A press on the dimmed upgrade cards: they wait for the first race.</summary>
+    public void OnClickLockedCards() => ShowLocked(_parts.progressButtons?.GetComponent<RectTransform>(), TrainingTexts.CardsWaitForRace);
+
+    private void ShowLocked(Component? control, string line)
+    {
+        var rect = control as RectTransform ?? control?.GetComponent<RectTransform>();
+        if (rect is not null && _parts.lockedHint is { } hint)
+        {
+            hint.Show(rect, line);
+        }
+        GlobalSpeaker.Instance.UIPlayOneShot(_parts.tiredTapSound);
+    }
+
+    private void HandleItemChange(Game.Items.ItemData.Item item) => _statsChanged = true;
+
+    private void ShowIncome()
+    {
+        if (_parts is { popUps: { } pops, moneyPopUp: { } money, moneyText: { } label })
+        {
+            var amount = (int)MathF.Truncate(PlayerCharacter.IncomeComplete);
+            (pops.WritePosition(money, label.transform.position) as PopUpText)?.Play(TrainingTexts.IncomeNow(amount));
         }
     }
 

@@ -53,6 +53,16 @@ public sealed class UISpeedometr : Behaviour
     /// <summary>How far the scale has closed up: 1 up to the floor speed, floor / shown speed past it.</summary>
     public float RangeRatio => _curMaxSpeed >= _minSpeedWrite ? _minSpeedWrite / _curMaxSpeed : 1f;
 
+    /// <summary>
+    /// Sets the lowest full-scale value: the dial's top while the runner is slower. The shown top
+    /// eases to it, so a raise reads as the number at the top climbing.
+    /// </summary>
+    public void SetMinSpeed(float value)
+    {
+        _minSpeedWrite = MathF.Max(value, 0.1f);
+        _sMaxSpeed = MathF.Max(_speed, _minSpeedWrite);
+    }
+
     public void SetSpeed(float value)
     {
         _sMaxSpeed = MathF.Max(value, _minSpeedWrite);

@@ -82,7 +82,53 @@ public sealed class UpgradeButtonTests : TrainingScreenWorld
             ValueType.Stamina => TrainingTexts.Whole(character.StaminaComplete),
             _ => TrainingTexts.Whole(character.IncomeComplete),
         };
-        Assert.Equal(expected, card.BonusText!.text);
+        Assert.StartsWith(expected + "\n", card.BonusText!.text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(ValueType.Speed, 0)]
+    [InlineData(ValueType.Stamina, 0)]
+    [InlineData(ValueType.Income, 0)]
+    [InlineData(ValueType.Speed, 17)]
+    [InlineData(ValueType.Stamina, 30)]
+    [InlineData(ValueType.Income, 48)]
+    public void The_next_value_a_card_shows_is_the_value_its_purchase_gives(ValueType type, int level)
+    {
+        Open();
+        var card = Card(type);
+        var upgrade = (UpgradeCharacterValue)card.UpgradeObject;
+        for (var i = 0; i < level; i++)
+        {
+            Buy(type);
+        }
+        var promised = NextShown(card.BonusText!.text);
+
+        Buy(type);
+
+        Assert.Equal(level + 1, upgrade.Lvl);
+        Assert.StartsWith(promised + "\n", card.BonusText.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_next_value_counts_the_equipment_boost_the_way_the_stat_does()
+    {
+        Open();
+        var record = PlayerData.Instance.Character;
+        var upgrade = UpgradeManager.Instance.income;
+        var next = UpgradeValueButton.NextValue(record, upgrade);
+
+        Buy(ValueType.Income);
+
+        Assert.Equal(record.IncomeComplete, next);
+    }
+
+    // "now\n<color><size>→ next</size></color>": the part after the arrow
+    private static string NextShown(string text)
+    {
+        var arrow = text.IndexOf('\u2192', StringComparison.Ordinal);
+        Assert.True(arrow > 0, $"no next value in '{text}'");
+        var start = arrow + 2;
+        return text[start..text.IndexOf('<', start)];
     }
 
     [Fact]
