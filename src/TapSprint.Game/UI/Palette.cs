@@ -29,6 +29,9 @@ public static class Palette
     /// <summary>The dollar sign of a price, light enough to read on a green card.</summary>
     public static readonly Color PriceGreen = Color.FromHex("#7FFF38");
 
+    /// <summary>The value an upgrade card promises next: a pale green that still reads on the green card dimmed.</summary>
+    public static readonly Color NextValue = Color.FromHex("#D8FFC4");
+
     /// <summary>Keys, gifts and the gold highlights (stars, timers, ready fills).</summary>
     public static readonly Color KeyGold = Color.FromHex("#FFC93C");
 

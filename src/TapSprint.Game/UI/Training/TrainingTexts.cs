@@ -65,5 +65,5 @@ public static class TrainingTexts
 
     private static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p.ToString(Invariant) + "%").ToArray();
 
-    private static readonly string NextPrefix = "\n" + Palette.Tag(Palette.PriceGreen) + "<size=44>\u2192 ";
+    private static readonly string NextPrefix = "\n" + Palette.Tag(Palette.NextValue) + "<size=44>\u2192 ";
 }
