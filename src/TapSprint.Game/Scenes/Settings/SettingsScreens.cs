@@ -42,6 +42,7 @@ public static class SettingsScreens
             var rate = RateUsScreen.Build(canvas.transform);
             screens._ratesPanel = rate;
             var settings = BuildSettings(canvas.transform, screens);
+            WelcomeBackScreen.Build(canvas.transform);
             return settings;
         }
     }
