@@ -39,7 +39,7 @@ public sealed class HostCommandLine
 
     private readonly Option<string?> _scene = new("--scene")
     {
-        Description = "Open this scene first instead of the start scene",
+        Description = "Open this scene first instead of the start scene (the README lists them; a race stopped at a moment: race-flight, race-taps, race-asphalt, race-dirt, race-sky, race-rows, race-won, race-focus, race-punch, race-sip, race-jump)",
         HelpName = "NAME",
     };
 

@@ -58,6 +58,8 @@ public static class RaceBench
         using var world = new World(new WorldOptions { ThrowOnError = true });
         var prefs = KeyValueStore.InMemory();
         prefs.SetInt("lvl", RaceNumber);
+        // a record that won that many races has started at least as many
+        prefs.SetInt("level_count", RaceNumber);
         world.SetService(prefs);
         world.SetService(SaveFileStore.InMemory());
         var clock = new ManualWallClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), TimeSpan.Zero);

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Input;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
@@ -246,6 +248,7 @@ public sealed class BotPlayer : IInputSource
             if (float.IsNaN(_finishShown))
             {
                 _finishShown = now;
+                LogRace(race);
             }
             if (now - _finishShown >= FinishPanelWait && now >= _nextLook && NextButton(finish) is { } next)
             {
@@ -292,6 +295,26 @@ public sealed class BotPlayer : IInputSource
             StaminaTaps++;
         }
         return true;
+    }
+
+    /// <summary>One line per race in the log: how the bot's racer fared and fought.</summary>
+    private static void LogRace(RaceController race)
+    {
+        if (race.Player is not { } player)
+        {
+            return;
+        }
+        var place = 0;
+        foreach (var finisher in race.FinishCharacters)
+        {
+            if (finisher.character == player)
+            {
+                place = finisher.position;
+            }
+        }
+        var key = race.FinishLine?.KeyReward is { } reward && player.Item == reward;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Bot race: place {place} of {race.Characters.Count}, punches landed {player.PunchesLanded}, taken {player.PunchesTaken}, sips {player.Sips}, ramp launches {player.Launches}, key {(key ? "won" : "not won")}"));
     }
 
     /// <summary>Whether a drink can be had now: the offer reads "free", or an ad is ready to pay for it.</summary>

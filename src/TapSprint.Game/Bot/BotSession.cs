@@ -25,6 +25,7 @@ public sealed class BotSession : IDisposable
     private bool _startDrink;
     private bool _startSeen;
     private int _moneyAtStart;
+    private int _keysAtStart;
 
     /// <summary>Opens the game on <paramref name="dataFolder"/> and loads the first scene.</summary>
     public BotSession(string dataFolder, int seed, bool throwOnError = true)
@@ -83,6 +84,9 @@ public sealed class BotSession : IDisposable
         public bool StartDrink { get; init; }
 
         public bool KeyWon { get; init; }
+
+        /// <summary>Keys the record gained while the race ran.</summary>
+        public int KeysChange { get; init; }
     }
 
     /// <summary>Runs <paramref name="seconds"/> of game time, frame by frame.</summary>
@@ -106,8 +110,8 @@ public sealed class BotSession : IDisposable
 
     /// <summary>
     /// Where the record, the race table and the analytics journal disagree: races started against
-    /// the start reports and the record's count, wins against the win reports, the race number and
-    /// the keys, and each race's money against its place. Empty when all agree.
+    /// the start reports and the record's count, wins against the win reports, and the race number,
+    /// and each race's money and keys against its place. Empty when all agree.
     /// </summary>
     public List<string> Problems()
     {
@@ -144,7 +148,6 @@ public sealed class BotSession : IDisposable
         Check(problems, starts == Races.Count || (raceOpen && starts == Races.Count + 1), $"{starts} level_start reports for {Races.Count} ended races");
         Check(problems, wins == tableWins && wins + losses == Races.Count, $"{wins} won and {losses} lost reports, the table has {tableWins} wins of {Races.Count}");
         Check(problems, data.RaceNumber == tableWins, $"RaceNumber {data.RaceNumber}, wins {tableWins}");
-        Check(problems, data.Keys == tableWins, $"keys {data.Keys}, wins {tableWins}");
         var keysInHand = Races.Count(r => r.KeyWon);
         Check(problems, keysInHand == tableWins, $"the finish key reached the player's hand {keysInHand} times for {tableWins} wins");
         for (var i = 0; i < Races.Count; i++)
@@ -153,6 +156,9 @@ public sealed class BotSession : IDisposable
             var expected = r.TimeOff ? HalfMoney(r) : RaceController.PlaceMoney(r.Reward, r.Place - 1);
             Check(problems, r.Money == expected, $"race {i + 1}: place {r.Place} paid {r.Money}, the place table says {expected}");
             Check(problems, r.MoneyChange == r.Money, $"race {i + 1}: money moved by {r.MoneyChange} for a prize of {r.Money}");
+            // keys are spent on chests between races, so each race is checked on its own
+            var wonKey = r.Place == 1 && !r.TimeOff ? 1 : 0;
+            Check(problems, r.KeysChange == wonKey, $"race {i + 1}: place {r.Place} moved the keys by {r.KeysChange}");
             Check(problems, r.RaceNumber == Races.Take(i).Count(x => x.Place == 1 && !x.TimeOff), $"race {i + 1} ran at race number {r.RaceNumber}");
         }
         return problems;
@@ -198,6 +204,7 @@ public sealed class BotSession : IDisposable
             if (race is not null)
             {
                 _moneyAtStart = PlayerData.Instance.Money;
+                _keysAtStart = PlayerData.Instance.Keys;
             }
         }
         var now = Frames * FrameTime;
@@ -235,6 +242,7 @@ public sealed class BotSession : IDisposable
                     Launches = player.Launches,
                     StartDrink = _startDrink,
                     KeyWon = race.FinishLine?.KeyReward is { } key && player.Item == key,
+                    KeysChange = data.Keys - _keysAtStart,
                 });
                 return;
             }

@@ -66,8 +66,8 @@ public static class Palette
     /// <summary>Where running at the top of the dial heats it to.</summary>
     public static readonly Color Overheat = Color.FromHex("#FF3B3B");
 
-    /// <summary>A price the player cannot pay yet.</summary>
-    public static readonly Color CostRed = Color.FromHex("#E5413A");
+    /// <summary>A price the player cannot pay yet: deep enough that the white price and its green sign read on it.</summary>
+    public static readonly Color CostRed = Color.FromHex("#B8302A");
 
     /// <summary>The "!" badge of something new.</summary>
     public static readonly Color BadgeRed = Color.FromHex("#FF3B4E");
@@ -122,8 +122,11 @@ public static class Palette
     /// <summary>The darkened screen behind a question the player must answer.</summary>
     public static readonly Color Backdrop = new(0.05f, 0.08f, 0.16f, 0.92f);
 
-    /// <summary>The shade over a control that cannot be used now; dimmed, never unreadable.</summary>
+    /// <summary>The shade over the face of a control that cannot be used now, under its labels: dimmed, never unreadable.</summary>
     public static readonly Color Veil = new(0.05f, 0.07f, 0.1f, 0.45f);
+
+    /// <summary>How much of <see cref="Veil"/> a locked button's face takes.</summary>
+    public const float LockVeilAlpha = 0.55f;
 
     /// <summary>The sunken track under a fill bar or dial.</summary>
     public static readonly Color Trough = new(0f, 0f, 0f, 0.35f);
@@ -167,6 +170,13 @@ public static class Palette
 
     /// <summary>Rivals' dots on the place bar.</summary>
     public static readonly Color RivalMarker = Color.FromHex("#FF6B4A");
+
+    // Pop-ups
+    /// <summary>The outline around every floating number: what makes it read over pale skies and the runner's cap.</summary>
+    public static readonly Color PopUpOutline = Ink;
+
+    /// <summary>The speed a tap gives, at the finger: nearly white, so it stands apart from the runner's blue cap.</summary>
+    public static readonly Color PopUpTap = Color.FromHex("#E9FBFF");
 
     /// <summary>Rivals' tap pop-ups on the start line.</summary>
     public static readonly Color RivalTap = Color.FromHex("#E8F4FF");

@@ -96,10 +96,11 @@ public static class StoreScreenBuilder
 
     private static void Tabs(Transform p, StorePanel store)
     {
-        store._hat = Tab(p, "HatTab", Item.Type.Head, -390, UpgradeNotification.Target.Heads);
-        store._body = Tab(p, "BodyTab", Item.Type.Body, -130, UpgradeNotification.Target.Bodys);
-        store._boots = Tab(p, "BootsTab", Item.Type.Transport, 130, UpgradeNotification.Target.Transport);
-        var chest = Tab(p, "ChestTab", Item.Type.Head, 390, UpgradeNotification.Target.Keys);
+        // an outer tab grown to its chosen size, badge and all, stays on the screen
+        store._hat = Tab(p, "HatTab", Item.Type.Head, -384, UpgradeNotification.Target.Heads);
+        store._body = Tab(p, "BodyTab", Item.Type.Body, -128, UpgradeNotification.Target.Bodys);
+        store._boots = Tab(p, "BootsTab", Item.Type.Transport, 128, UpgradeNotification.Target.Transport);
+        var chest = Tab(p, "ChestTab", Item.Type.Head, 384, UpgradeNotification.Target.Keys);
         if (chest.icon is { } icon)
         {
             icon.sprite = Icons.Chest;
@@ -118,7 +119,7 @@ public static class StoreScreenBuilder
         var cell = WidgetTemplates.CreateItemCell(p, new Vector2(TabSize), type);
         cell.gameObject.name = name;
         cell.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, TabRowY);
-        WidgetTemplates.CreateBadge(cell.transform, badge, new Vector2(TabSize / 2f - 14, TabSize / 2f - 14));
+        WidgetTemplates.CreateBadge(cell.transform, badge, new Vector2(TabSize / 2f - 30, TabSize / 2f - 30));
         return cell;
     }
 

@@ -194,7 +194,7 @@ public static class TrainingScreenBuilder
         }
         parts.popUps = manager;
         // starts above the finger; quick taps lean left and right in turn so their numbers do not pile up
-        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Palette.SpeedLight, 30, 150f, 80f);
+        parts.tapPopUp = PopUpTemplate("TapPopUp", 72, Palette.PopUpTap, 30, 150f, 80f);
         parts.moneyPopUp = PopUpTemplate("MoneyPopUp", 64, Palette.MoneyBright, -130, 50f);
     }
 
@@ -362,7 +362,9 @@ public static class TrainingScreenBuilder
     private static Image Padlock(Transform parent)
     {
         var size = parent.gameObject.GetComponent<RectTransform>()!.sizeDelta;
-        var shade = Rounded("Lock", parent, size, Vector2.Zero, Palette.Veil.WithAlpha(0.55f), MathF.Min(size.X, size.Y) * 0.25f);
+        var shade = Rounded("Lock", parent, size, Vector2.Zero, Palette.Veil.WithAlpha(Palette.LockVeilAlpha), MathF.Min(size.X, size.Y) * 0.25f);
+        // under the label: the face dims, the word stays white
+        shade.transform.SetSiblingIndex(0);
         var badge = Circle("Badge", shade.transform, 84, new Vector2(0, size.Y / 2f), Palette.Ink);
         badge.outlineWidth = 4;
         badge.outlineColor = Palette.KeyGold;

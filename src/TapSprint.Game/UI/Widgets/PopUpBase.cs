@@ -14,6 +14,15 @@ public class PopUpBase : Behaviour
 
     private Subscriptions? _motionListening;
 
+    /// <summary>When the manager handed this pop-up out, counted in hand-outs: newer is larger.</summary>
+    internal long _takenAt;
+
+    /// <summary>How far up the manager has pushed this pop-up off newer ones, in canvas units.</summary>
+    internal float _lift;
+
+    /// <summary>Where the manager last put it, to tell a frame its motion moved it from one it did not.</summary>
+    internal System.Numerics.Vector3? _liftedTo;
+
     /// <summary>The pop-up kind; pooled pop-ups are reused only for the same kind.</summary>
     public string KName => _kName;
 
@@ -36,6 +45,13 @@ public class PopUpBase : Behaviour
     public virtual void Play() => _motion?.Play();
 
     public virtual void HandleEnd() => gameObject.SetActive(false);
+
+    /// <summary>Ends the pop-up before its motion does, handing it back to the pool.</summary>
+    internal void Retire()
+    {
+        _motion?.Stop();
+        gameObject.SetActive(false);
+    }
 
     protected override void OnDestroy() => _motion?.Stop();
 }
