@@ -60,6 +60,12 @@ public sealed class WelcomeBackPanel : Behaviour
     private void Open(OfflineEarnings earnings)
     {
         Wire();
+        Write(earnings);
+        window!.Show();
+    }
+
+    private void Write(OfflineEarnings earnings)
+    {
         if (_amountText is not null)
         {
             _amountText.text = WelcomeBackTexts.Amount(earnings.PendingMoney);
@@ -72,7 +78,15 @@ public sealed class WelcomeBackPanel : Behaviour
         {
             _capText.text = WelcomeBackTexts.Cap;
         }
-        window!.Show();
+    }
+
+    // a resume while the window is up adds to the grant it shows
+    private void HandlePendingChange(int money)
+    {
+        if (money > 0 && IsOpen)
+        {
+            Write(OfflineEarnings.Instance);
+        }
     }
 
     private void Wire()
@@ -85,6 +99,10 @@ public sealed class WelcomeBackPanel : Behaviour
         if (_collectButton is not null)
         {
             WhileAlive.Listen(_collectButton, static (b, h) => b.onClick += h, static (b, h) => b.onClick -= h, (Action)Collect);
+        }
+        if (OfflineEarnings.HasInstance)
+        {
+            WhileAlive.Listen(OfflineEarnings.Instance, static e => ref e.OnPendingChange, HandlePendingChange);
         }
         if (window is not null)
         {

@@ -62,6 +62,41 @@ public sealed class WelcomeBackPanelTests : MainSceneWorld
     }
 
     [Fact]
+    public void A_resume_while_the_window_is_up_shows_the_grown_grant_that_collect_then_pays()
+    {
+        ReturnAfter(TimeSpan.FromMinutes(10));
+        var first = OfflineEarnings.Instance.PendingMoney;
+        var money = PlayerData.Instance.Money;
+
+        World.SendApplicationPause(true);
+        WallClock.Advance(TimeSpan.FromMinutes(20));
+        World.SendApplicationPause(false);
+        Tick();
+
+        var grown = OfflineEarnings.Instance.PendingMoney;
+        Assert.True(grown > first);
+        Assert.Contains("$</color>" + grown, Panel._amountText!.text, StringComparison.Ordinal);
+        Assert.Equal("Away 30 min", Panel._awayText!.text);
+        Panel._collectButton!.Click();
+        Assert.Equal(money + grown, PlayerData.Instance.Money);
+    }
+
+    [Fact]
+    public void At_the_largest_text_size_the_windows_texts_still_fit_their_boxes()
+    {
+        ReturnAfter(TimeSpan.FromHours(2));
+        Game.UI.Settings.SettingsController.Instance.TextScale = 150;
+        Tick();
+
+        foreach (var text in Panel.GetComponentsInChildren<Engine.UI.Text>())
+        {
+            var layout = text.GetLayout();
+            var box = text.rectTransform.rect.size;
+            Assert.True(layout.Width <= box.X + 0.5f && layout.Height <= box.Y + 0.5f, $"\"{text.text}\" is {layout.Width}x{layout.Height} in {box.X}x{box.Y}");
+        }
+    }
+
+    [Fact]
     public void Half_a_minute_away_shows_nothing()
     {
         ReturnAfter(TimeSpan.FromSeconds(30));
