@@ -28,6 +28,12 @@ public abstract partial class Tween
 
     private const int MaxLoopStepsPerFrame = 64;
 
+    /// <summary>Share of a punch or shake that a calm runner keeps.</summary>
+    internal const float CalmWaveShare = 0.4f;
+
+    [ThreadStatic]
+    private static bool t_calm;
+
     private Action? _onStart;
     private Action? _onUpdate;
     private Action? _onComplete;
@@ -249,7 +255,7 @@ public abstract partial class Tween
             {
                 _lastLoop = 0;
                 Rewound();
-                Apply(Easing.Evaluate(ease, 0f), 0);
+                Apply(Easing.Evaluate(Calmed(ease), 0f), 0);
             }
             return true;
         }
@@ -320,8 +326,18 @@ public abstract partial class Tween
             return;
         }
         var local = backwards ? duration - inLoop : inLoop;
-        Apply(Easing.Evaluate(ease, (float)(local / duration)), local);
+        Apply(Easing.Evaluate(Calmed(ease), (float)(local / duration)), local);
     }
+
+    /// <summary>Whether the runner stepping tweens now asks for calm motion.</summary>
+    internal static bool CalmStep
+    {
+        get => t_calm;
+        set => t_calm = value;
+    }
+
+    // Overshoots and bounces settle straight in while motion is calm.
+    private static Ease Calmed(Ease ease) => t_calm && ease is Ease.Back or Ease.Elastic or Ease.Bounce ? Ease.Decelerate : ease;
 
     /// <summary>Marks the tween dead and sends OnKill once.</summary>
     internal void KillInternal()

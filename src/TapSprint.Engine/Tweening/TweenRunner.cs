@@ -40,6 +40,13 @@ public sealed class TweenRunner : IWorldSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Calm motion, for players who ask for less of it: while set, back, elastic and bounce eases
+    /// settle without overshoot and punches and shakes keep <see cref="Tween.CalmWaveShare"/> of
+    /// their swing.
+    /// </summary>
+    public bool calmMotion { get; set; }
+
     /// <summary>Draws for shakes; fixed seed so runs repeat.</summary>
     internal Rng Random { get; } = new(0x7E3A);
 
@@ -73,6 +80,20 @@ public sealed class TweenRunner : IWorldSystem, IDisposable
     }
 
     internal void Advance(float scaled, float unscaled)
+    {
+        var calm = Tween.CalmStep;
+        Tween.CalmStep = calmMotion;
+        try
+        {
+            AdvanceAll(scaled, unscaled);
+        }
+        finally
+        {
+            Tween.CalmStep = calm;
+        }
+    }
+
+    private void AdvanceAll(float scaled, float unscaled)
     {
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)

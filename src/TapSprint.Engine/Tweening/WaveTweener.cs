@@ -23,5 +23,5 @@ internal sealed class WaveTweener : Tween
 
     private protected override void Begin() => _rest = _getter?.Invoke() ?? Vector3.Zero;
 
-    private protected override void Apply(float fraction, double local) => _setter(_rest + _wave(fraction));
+    private protected override void Apply(float fraction, double local) => _setter(_rest + (CalmStep ? _wave(fraction) * CalmWaveShare : _wave(fraction)));
 }

@@ -30,9 +30,9 @@ public sealed class Text : Graphic, ILayoutElement
     private RichTextResult? _parsed;
     private int _parsedVersion = -1;
     private TextLayoutResult? _layout;
-    private (int Version, Vector2 Box, ITextMeasurer? Measurer) _layoutKey;
+    private (int Version, Vector2 Box, ITextMeasurer? Measurer, float Scale) _layoutKey;
     private TextLayoutResult? _unwrapped;
-    private (int Version, ITextMeasurer? Measurer) _unwrappedKey;
+    private (int Version, ITextMeasurer? Measurer, float Scale) _unwrappedKey;
 
     public string text
     {
@@ -231,47 +231,72 @@ public sealed class Text : Graphic, ILayoutElement
         });
     }
 
-    private TextGenerationSettings Settings(bool wrap, bool truncate) => new(
-        _fontSize,
-        _bold,
-        _alignment,
-        wrap && _horizontalOverflow == HorizontalWrapMode.Wrap,
-        truncate,
-        _lineSpacing,
-        _bestFit,
-        _minSize,
-        _maxSize);
+    // Scaled up, a label takes the largest size up to the scaled one that its box holds, never below its own.
+    private TextGenerationSettings Settings(bool wrap, bool truncate, float scale)
+    {
+        var settings = new TextGenerationSettings(
+            _fontSize,
+            _bold,
+            _alignment,
+            wrap && _horizontalOverflow == HorizontalWrapMode.Wrap,
+            truncate,
+            _lineSpacing,
+            _bestFit,
+            _minSize,
+            _maxSize);
+        if (scale == 1f)
+        {
+            return settings;
+        }
+        return _bestFit
+            ? settings with { MaxSize = _maxSize * scale }
+            : settings with { BestFit = true, MinSize = _fontSize, MaxSize = _fontSize * scale };
+    }
+
+    // Measuring for a layout: the size the label asks for at the scale.
+    private TextGenerationSettings MeasureSettings(float scale) =>
+        Settings(wrap: true, truncate: false, 1f) with { BestFit = false, FontSize = _fontSize * scale };
 
     private ITextMeasurer Measurer => World.GetService<ITextMeasurer>() ?? MonospaceTextMeasurer.Default;
+
+    private float Scale => World.GetService<TextScale>()?.value ?? 1f;
+
+    /// <summary>The world's text scale changed: lay out again.</summary>
+    internal void ScaleChanged()
+    {
+        SetDrawDirty();
+        SetLayoutDirty();
+    }
 
     private TextLayoutResult GetLayout(Vector2 box, bool truncate)
     {
         var m = Measurer;
+        var scale = Scale;
         if (float.IsPositiveInfinity(box.Y))
         {
             // measuring for layout: no best fit, no truncation
-            var settings = Settings(wrap: true, truncate: false) with { BestFit = false };
-            return TextGenerator.Layout(parsed, settings, box.X, float.PositiveInfinity, m);
+            return TextGenerator.Layout(parsed, MeasureSettings(scale), box.X, float.PositiveInfinity, m);
         }
-        if (_layout is not null && _layoutKey == (_version, box, m))
+        if (_layout is not null && _layoutKey == (_version, box, m, scale))
         {
             return _layout;
         }
-        _layout = TextGenerator.Layout(parsed, Settings(wrap: true, truncate), box.X, box.Y, m);
-        _layoutKey = (_version, box, m);
+        _layout = TextGenerator.Layout(parsed, Settings(wrap: true, truncate, scale), box.X, box.Y, m);
+        _layoutKey = (_version, box, m, scale);
         return _layout;
     }
 
     private TextLayoutResult Unwrapped()
     {
         var m = Measurer;
-        if (_unwrapped is not null && _unwrappedKey == (_version, m))
+        var scale = Scale;
+        if (_unwrapped is not null && _unwrappedKey == (_version, m, scale))
         {
             return _unwrapped;
         }
-        var settings = Settings(wrap: false, truncate: false) with { BestFit = false };
+        var settings = MeasureSettings(scale) with { Wrap = false };
         _unwrapped = TextGenerator.Layout(parsed, settings, float.PositiveInfinity, float.PositiveInfinity, m);
-        _unwrappedKey = (_version, m);
+        _unwrappedKey = (_version, m, scale);
         return _unwrapped;
     }
 

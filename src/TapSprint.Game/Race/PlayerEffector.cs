@@ -51,6 +51,7 @@ public sealed class PlayerEffector : Behaviour
 
     protected override void Awake()
     {
+        gameObject.AddComponent<Effects.CalmFeedback>();
         _character = GetComponentInParent<CharacterRace>();
         if (_character is not { } racer)
         {

@@ -41,6 +41,7 @@ public static class MainScene
 
         var upgrades = new GameObject(nameof(UpgradeManager)).AddComponent<UpgradeManager>();
         upgrades.SetUpgrades(UpgradeRecords.Load());
+        new GameObject(nameof(OfflineEarnings)).AddComponent<OfflineEarnings>();
 
         // Services the screens look up when they are enabled come before the screens.
         // The reporter first: the ad controller looks it up in its creation step.

@@ -35,7 +35,7 @@ public sealed class MainSceneTests : MainSceneWorld
         StartMainScene();
         var names = EngineObject.FindObjectsOfType<Behaviour>().Where(IsManager).Select(b => b.GetType().Name).Order(StringComparer.Ordinal);
         Assert.Equal(
-            [nameof(AdController), nameof(AnalyticsEventer), nameof(CharacterManager), nameof(ClickerManager), nameof(DatePicker), nameof(GameModeManager), nameof(GlobalSpeaker), nameof(PlayerData), nameof(PopUpManager), nameof(RaceLauncher), nameof(SettingsController), nameof(UIManager), nameof(UpgradeManager), nameof(VibrateManager), nameof(WorldManager)],
+            [nameof(AdController), nameof(AnalyticsEventer), nameof(CharacterManager), nameof(ClickerManager), nameof(DatePicker), nameof(GameModeManager), nameof(GlobalSpeaker), nameof(OfflineEarnings), nameof(PlayerData), nameof(PopUpManager), nameof(RaceLauncher), nameof(SettingsController), nameof(UIManager), nameof(UpgradeManager), nameof(VibrateManager), nameof(WorldManager)],
             names);
         Assert.Same(PlayerData.Instance.Character, CharacterManager.Instance.CurrentCharacter);
         Assert.Same(PlayerData.Instance.EnemyPatternData, CharacterManager.Instance.CurrentEnemy);

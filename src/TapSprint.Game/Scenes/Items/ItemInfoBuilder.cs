@@ -62,6 +62,11 @@ public static class ItemInfoBuilder
             var frame = ItemsUi.Rounded("RareFrame", c, new Vector2(640, 640), Vector2.Zero, Palette.Common, 70);
             ItemsUi.Pin(frame, Top, new Vector2(0, -475));
             panel._rareColorSprite = frame;
+            // the rarity's letter in the corner, so the colour is never the only sign
+            var badge = UIFactory.CreateShape("RareBadge", frame.transform, new Vector2(120, 120), Palette.Ink, ImageShape.Circle, new Vector2(-255, 255));
+            badge.outlineColor = Color.white;
+            badge.outlineWidth = 5;
+            panel._rareLetter = ItemsUi.Label("Letter", badge.transform, "", 72, new Vector2(100, 100), Vector2.Zero);
             var inner = ItemsUi.Rounded("PreviewBack", frame.transform, new Vector2(600, 600), Vector2.Zero, Palette.Ink.WithAlpha(0.55f), 56);
             var picture = UIFactory.CreateElement("Preview", inner.transform, new Vector2(600, 600)).gameObject.AddComponent<RawImage>();
             picture.textureId = PreviewTexture;

@@ -95,7 +95,7 @@ internal static class PanelKit
         track.outlineColor = Palette.Ink;
         var fill = UIFactory.CreateShape("On", track.transform, size, Palette.Primary, ImageShape.RoundedRectangle, Vector2.Zero, size.Y / 2f);
         fill.raycastTarget = false;
-        var text = Label("State", track.transform, SwitchLook.OffText, 40f, Vector2.Zero, new Vector2(110f, 80f));
+        var text = Label("State", track.transform, SwitchLook.OffText, 40f, Vector2.Zero, new Vector2(92f, 60f));
         text.raycastTarget = false;
         var knob = UIFactory.CreateShape("Knob", track.transform, new Vector2(78f), Color.white, ImageShape.Circle);
         knob.outlineWidth = 4f;

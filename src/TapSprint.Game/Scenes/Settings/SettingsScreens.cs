@@ -25,6 +25,8 @@ public static class SettingsScreens
 
     public const string Title = "SETTINGS";
     public const string NameHint = "Letters, digits, _ and - only";
+    public const string ReduceMotionLabel = "Reduce motion";
+    public const string TextSizeLabel = "Text size";
 
     /// <summary>Typed as the nickname: opens the developer panel.</summary>
     public const string DevToolCode = "devpanel";
@@ -42,6 +44,7 @@ public static class SettingsScreens
             var rate = RateUsScreen.Build(canvas.transform);
             screens._ratesPanel = rate;
             var settings = BuildSettings(canvas.transform, screens);
+            WelcomeBackScreen.Build(canvas.transform);
             return settings;
         }
     }
@@ -64,40 +67,48 @@ public static class SettingsScreens
 
     private static SettingsUI BuildSettings(Transform canvas, UIManager screens)
     {
-        var (window, card) = PanelKit.Window("SettingsPanel", canvas, new Vector2(940f, 1440f));
+        var (window, card) = PanelKit.Window("SettingsPanel", canvas, new Vector2(940f, 1720f));
         var panelObject = window.gameObject;
         var panel = panelObject.AddComponent<UIPanel>();
         panel.windowControl = window;
         screens.settingPanel = panel;
         var c = card.transform;
 
-        PanelKit.Title(c, Title, 615f);
-        PanelKit.CloseButton(c, new Vector2(410f, 660f), () => panel.SetActive(false));
+        PanelKit.Title(c, Title, 770f);
+        PanelKit.CloseButton(c, new Vector2(410f, 800f), () => panel.SetActive(false));
 
         var ui = panelObject.AddComponent<SettingsUI>();
-        PanelKit.RowLabel(c, "Music", 470f);
-        ui.musicToggle = PanelKit.Switch("MusicToggle", c, new Vector2(300f, 470f), on: true);
-        PanelKit.RowLabel(c, "Sound", 330f);
-        ui.soundToggle = PanelKit.Switch("SoundToggle", c, new Vector2(300f, 330f), on: true);
-        PanelKit.RowLabel(c, "Vibration", 190f);
-        ui.vibrateToggle = PanelKit.Switch("VibrateToggle", c, new Vector2(300f, 190f), on: true);
-        PanelKit.RowLabel(c, "Graphics", 50f);
-        ui._qualityDropdown = QualityDropdown(c, new Vector2(200f, 50f));
+        PanelKit.RowLabel(c, "Music", 610f, width: 260f);
+        (ui._musicDown, ui._musicVolumeText, ui._musicUp) = VolumeStepper("MusicVolume", c, 610f);
+        ui.musicToggle = PanelKit.Switch("MusicToggle", c, new Vector2(300f, 610f), on: true);
+        PanelKit.RowLabel(c, "Sound", 480f, width: 260f);
+        (ui._soundDown, ui._soundVolumeText, ui._soundUp) = VolumeStepper("SoundVolume", c, 480f);
+        ui.soundToggle = PanelKit.Switch("SoundToggle", c, new Vector2(300f, 480f), on: true);
+        PanelKit.RowLabel(c, "Vibration", 350f);
+        ui.vibrateToggle = PanelKit.Switch("VibrateToggle", c, new Vector2(300f, 350f), on: true);
+        PanelKit.RowLabel(c, ReduceMotionLabel, 220f, width: 560f);
+        ui.reduceMotionToggle = PanelKit.Switch("ReduceMotionToggle", c, new Vector2(300f, 220f));
+        PanelKit.RowLabel(c, TextSizeLabel, 90f, width: 380f);
+        ui._textScaleButtons = TextScaleButtons(c, 90f);
+        ui._textScaleOn = Palette.Secondary;
+        ui._textScaleOff = Palette.Muted;
+        PanelKit.RowLabel(c, "Graphics", -40f);
+        ui._qualityDropdown = QualityDropdown(c, new Vector2(200f, -40f));
 
-        PanelKit.RowLabel(c, "Nickname", -90f);
-        var field = PanelKit.Field("NicknameField", c, new Vector2(820f, 120f), new Vector2(0f, -200f), "Your name");
+        PanelKit.RowLabel(c, "Nickname", -170f);
+        var field = PanelKit.Field("NicknameField", c, new Vector2(820f, 120f), new Vector2(0f, -280f), "Your name");
         field.characterLimit = 16;
         ui._nicknameField = field;
-        var hint = PanelKit.Label("NameHint", c, NameHint, 36f, new Vector2(0f, -290f), new Vector2(820f, 60f));
+        var hint = PanelKit.Label("NameHint", c, NameHint, 36f, new Vector2(0f, -370f), new Vector2(820f, 60f));
         hint.color = Color.white.WithAlpha(0.75f);
         hint.outlineWidth = 3f;
 
-        var rate = PanelKit.Button("RateUsButton", c, "RATE US", new Vector2(400f, 150f), new Vector2(-215f, -440f), Palette.KeyGold, 56f);
+        var rate = PanelKit.Button("RateUsButton", c, "RATE US", new Vector2(400f, 150f), new Vector2(-215f, -520f), Palette.KeyGold, 56f);
         ui._rateUsButton = rate;
-        var privacy = PanelKit.Button("PrivacyButton", c, "PRIVACY", new Vector2(400f, 150f), new Vector2(215f, -440f), Palette.Secondary, 56f);
+        var privacy = PanelKit.Button("PrivacyButton", c, "PRIVACY", new Vector2(400f, 150f), new Vector2(215f, -520f), Palette.Secondary, 56f);
         privacy.onClick += ui.ShowGDPR;
 
-        var version = PanelKit.Label("Footer", c, "TapSprint", 36f, new Vector2(0f, -600f), new Vector2(600f, 60f));
+        var version = PanelKit.Label("Footer", c, "TapSprint", 36f, new Vector2(0f, -680f), new Vector2(600f, 60f));
         version.color = Color.white.WithAlpha(0.5f);
         version.outlineWidth = 0f;
 
@@ -109,6 +120,29 @@ public static class SettingsScreens
         ];
         window.HideImmediate();
         return ui;
+    }
+
+    // "-" 40% "+" between a row's name and its switch
+    private static (Button Down, Text Value, Button Up) VolumeStepper(string name, Transform parent, float y)
+    {
+        var down = PanelKit.Button(name + "Down", parent, "-", new Vector2(96f, 96f), new Vector2(-100f, y), Palette.Secondary, 60f);
+        var value = PanelKit.Label(name + "Value", parent, "", 44f, new Vector2(15f, y), new Vector2(130f, 90f));
+        var up = PanelKit.Button(name + "Up", parent, "+", new Vector2(96f, 96f), new Vector2(130f, y), Palette.Secondary, 60f);
+        return (down, value, up);
+    }
+
+    private static Button[] TextScaleButtons(Transform parent, float y)
+    {
+        var scales = SettingsController.TextScales;
+        var buttons = new Button[scales.Length];
+        const float width = 130f;
+        const float gap = 12f;
+        for (var i = 0; i < scales.Length; i++)
+        {
+            var x = 410f - (scales.Length - 1 - i) * (width + gap) - width / 2f;
+            buttons[i] = PanelKit.Button("TextScale" + scales[i], parent, SettingsUI.TextScaleText(scales[i]), new Vector2(width, 96f), new Vector2(x, y), Palette.Muted, 40f);
+        }
+        return buttons;
     }
 
     private static Dropdown QualityDropdown(Transform parent, Vector2 position)

@@ -43,6 +43,9 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
     internal Text? _speedText;
     internal Text? _incomeText;
     internal Text? _rareText;
+
+    /// <summary>The rarity's letter in the preview's corner.</summary>
+    internal Text? _rareLetter;
     internal RectTransform? _baseRect;
     internal Color _defaultColor = Color.white;
     internal Color _positivColor = Palette.MoneyBright;
@@ -85,6 +88,8 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
     public Text? IncomeText => _incomeText;
 
     public Text? RareText => _rareText;
+
+    public Text? RareLetter => _rareLetter;
 
     public RectTransform? BaseRect => _baseRect;
 
@@ -158,6 +163,10 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
         {
             _rareText.text = ItemTexts.Rarity(item.rare);
             _rareText.color = Items.RareColorItem(item).WithAlpha(1f);
+        }
+        if (_rareLetter is not null)
+        {
+            _rareLetter.text = ItemTexts.RarityLetter(item.rare);
         }
         BuildBuffs(item);
         var worn = IsWorn(item);

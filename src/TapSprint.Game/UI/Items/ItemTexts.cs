@@ -17,6 +17,9 @@ public static class ItemTexts
     /// <summary>The rarity in words, as the info panel writes it: COMMON, RARE, EPIC, LEGENDARY.</summary>
     public static string Rarity(ItemData.Item.Rare rare) => rare.ToString().ToUpperInvariant();
 
+    /// <summary>The rarity's initial, shown beside its colour: C, R, E, L.</summary>
+    public static string RarityLetter(ItemData.Item.Rare rare) => Rarity(rare)[..1];
+
     /// <summary>
     /// A stat with the bonus of the equipment: the value to one decimal, then, unless the bonus
     /// is 0, a colour tag and the bonus amount (two decimals below 0.1, else one). The tag is left

@@ -4,8 +4,11 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.Diagnostics;
 using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Storage;
+using TapSprint.Engine.Tweening;
+using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Core;
+using TapSprint.Game.Effects;
 using TapSprint.Game.Platform;
 
 namespace TapSprint.Game.UI.Settings;
@@ -18,14 +21,28 @@ namespace TapSprint.Game.UI.Settings;
 /// for <see cref="_qualityTimeSpace"/> seconds, lowers the quality one level, again after each
 /// further stretch, down to the lowest; it never raises it by itself. This is the one owner of the
 /// stored "qLevel": a host that measured the machine offers its pick through <see cref="SuggestQuality"/>.
+/// Besides the four it keeps the music and sound volumes (in steps of <see cref="VolumeStep"/> %),
+/// a reduce-motion switch (calm tweens, no shake or flash in the effects that read
+/// <see cref="IMotionSettings"/>) and the text scale; a settings file without them reads full
+/// volumes, full motion and plain text.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.SettingsController)]
-public sealed class SettingsController : Singleton<SettingsController>
+public sealed class SettingsController : Singleton<SettingsController>, IMotionSettings
 {
     public const string MusicKey = "Smusic";
     public const string SoundKey = "SSounnd";
     public const string VibrateKey = "SVibrate";
     public const string QualityKey = "qLevel";
+    public const string MusicVolumeKey = "SMusicVolume";
+    public const string SoundVolumeKey = "SSoundVolume";
+    public const string ReduceMotionKey = "SReduceMotion";
+    public const string TextScaleKey = "STextScale";
+
+    public const int VolumeStep = 10;
+    public const int FullVolume = 100;
+
+    /// <summary>The text sizes offered, in per cent of the plain size.</summary>
+    public static readonly int[] TextScales = [100, 125, 150];
 
     public const int DefaultQuality = 2;
     public const int TargetFrameRate = 60;
@@ -41,8 +58,16 @@ public sealed class SettingsController : Singleton<SettingsController>
     public Action<bool>? OnVibrateChange;
     public bool vibrate;
     public Action<int>? OnQualityChange;
+    public Action<int>? OnMusicVolumeChange;
+    public Action<int>? OnSoundVolumeChange;
+    public Action<bool>? OnReduceMotionChange;
+    public Action<int>? OnTextScaleChange;
 
     internal int _quality;
+    private int _musicVolume = FullVolume;
+    private int _soundVolume = FullVolume;
+    private bool _reduceMotion;
+    private int _textScale = 100;
 
     /// <summary>At or below this frame rate the quality is lowered.</summary>
     internal int _fpsDownTarget = 30;
@@ -76,7 +101,7 @@ public sealed class SettingsController : Singleton<SettingsController>
         set
         {
             music = value;
-            SetVolume(GameAudioMixer.MusicVolume, value);
+            SetVolume(GameAudioMixer.MusicVolume, value, _musicVolume);
             OnMusicChange?.Invoke(value);
         }
     }
@@ -87,8 +112,8 @@ public sealed class SettingsController : Singleton<SettingsController>
         set
         {
             sound = value;
-            SetVolume(GameAudioMixer.SFXVolume, value);
-            SetVolume(GameAudioMixer.UIVolume, value);
+            SetVolume(GameAudioMixer.SFXVolume, value, _soundVolume);
+            SetVolume(GameAudioMixer.UIVolume, value, _soundVolume);
             OnSounndChange?.Invoke(value);
         }
     }
@@ -103,6 +128,66 @@ public sealed class SettingsController : Singleton<SettingsController>
             OnVibrateChange?.Invoke(value);
         }
     }
+
+    /// <summary>The music volume in per cent, in whole steps; it applies while music is on.</summary>
+    public int MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = StepVolume(value);
+            SetVolume(GameAudioMixer.MusicVolume, music, _musicVolume);
+            OnMusicVolumeChange?.Invoke(_musicVolume);
+        }
+    }
+
+    /// <summary>The effects and interface volume in per cent, in whole steps; it applies while sound is on.</summary>
+    public int SoundVolume
+    {
+        get => _soundVolume;
+        set
+        {
+            _soundVolume = StepVolume(value);
+            SetVolume(GameAudioMixer.SFXVolume, sound, _soundVolume);
+            SetVolume(GameAudioMixer.UIVolume, sound, _soundVolume);
+            OnSoundVolumeChange?.Invoke(_soundVolume);
+        }
+    }
+
+    /// <summary>Less motion: calm tweens everywhere, no shake or flash where effects ask.</summary>
+    public bool ReduceMotion
+    {
+        get => _reduceMotion;
+        set
+        {
+            var changed = value != _reduceMotion;
+            _reduceMotion = value;
+            TweenRunner.Install(World).calmMotion = value;
+            OnReduceMotionChange?.Invoke(value);
+            if (changed)
+            {
+                ReduceMotionChanged?.Invoke(value);
+            }
+        }
+    }
+
+    public event Action<bool>? ReduceMotionChanged;
+
+    /// <summary>The text size in per cent, one of <see cref="TextScales"/> (the nearest one is taken).</summary>
+    public int TextScale
+    {
+        get => _textScale;
+        set
+        {
+            _textScale = NearestTextScale(value);
+            Engine.UI.TextScale.For(World).Set(_textScale / 100f);
+            OnTextScaleChange?.Invoke(_textScale);
+        }
+    }
+
+    /// <summary>The mixer level of a volume in per cent: 0 dB at full, the mixer's floor at 0.</summary>
+    public static float VolumeDb(int percent) =>
+        percent <= 0 ? OffDb : MathF.Max(OffDb, 20f * MathF.Log10(Math.Min(percent, FullVolume) / (float)FullVolume));
 
     /// <summary>The quality level, kept within the renderer's levels.</summary>
     public int Quality
@@ -172,6 +257,10 @@ public sealed class SettingsController : Singleton<SettingsController>
             store.Save(SoundKey, sound);
             store.Save(VibrateKey, vibrate);
             store.Save(QualityKey, _quality);
+            store.Save(MusicVolumeKey, _musicVolume);
+            store.Save(SoundVolumeKey, _soundVolume);
+            store.Save(ReduceMotionKey, _reduceMotion);
+            store.Save(TextScaleKey, _textScale);
         }
     }
 
@@ -183,6 +272,7 @@ public sealed class SettingsController : Singleton<SettingsController>
             return;
         }
         musicMixer ??= GameAudioMixer.Group(GameAudioMixer.For(World), GameAudioMixer.MusicGroup);
+        World.SetService<IMotionSettings>(this);
     }
 
     protected override void Start()
@@ -194,11 +284,17 @@ public sealed class SettingsController : Singleton<SettingsController>
         var store = World.GetService<SaveFileStore>() ?? SaveFileStore.InMemory();
         var storedQuality = store.KeyExists(QualityKey);
         var firstQuality = storedQuality ? store.Load(QualityKey, DefaultQuality) : World.GetService<QualitySuggestion>()?.Level ?? DefaultQuality;
+        // the volumes first, so the switches apply them
+        _musicVolume = StepVolume(store.Load(MusicVolumeKey, FullVolume));
+        _soundVolume = StepVolume(store.Load(SoundVolumeKey, FullVolume));
         Music = store.Load(MusicKey, true);
         Sounnd = store.Load(SoundKey, true);
         Vibrate = store.Load(VibrateKey, true);
         Quality = firstQuality;
         _qualitySettled = storedQuality;
+        ReduceMotion = store.Load(ReduceMotionKey, false);
+        TextScale = store.Load(TextScaleKey, 100);
+        CalmFeedback.CalmAll();
         _started = true;
         _book = new FrameRateBook(QualitySettings.For(World).levels.Count);
         World.Time.targetFrameRate = TargetFrameRate;
@@ -269,10 +365,26 @@ public sealed class SettingsController : Singleton<SettingsController>
         }
     }
 
-    private void SetVolume(string parameter, bool on)
+    private void SetVolume(string parameter, bool on, int percent)
     {
         var mixer = musicMixer?.audioMixer ?? GameAudioMixer.For(World);
-        mixer.SetFloat(parameter, on ? OnDb : OffDb);
+        mixer.SetFloat(parameter, on ? VolumeDb(percent) : OffDb);
+    }
+
+    private static int StepVolume(int percent) =>
+        (int)MathF.Round(Math.Clamp(percent, 0, FullVolume) / (float)VolumeStep, MidpointRounding.AwayFromZero) * VolumeStep;
+
+    private static int NearestTextScale(int percent)
+    {
+        var best = TextScales[0];
+        for (var i = 1; i < TextScales.Length; i++)
+        {
+            if (Math.Abs(TextScales[i] - percent) < Math.Abs(best - percent))
+            {
+                best = TextScales[i];
+            }
+        }
+        return best;
     }
 
     /// <summary>A host's pick for a fresh install, waiting for the controller's start.</summary>

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.Storage;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
@@ -22,7 +24,21 @@ public sealed partial class SettingsUI : Behaviour
     public Toggle? musicToggle;
     public Toggle? soundToggle;
     public Toggle? vibrateToggle;
+    public Toggle? reduceMotionToggle;
     public Button? _rateUsButton;
+
+    /// <summary>Volume steppers: the shown value and the down and up buttons.</summary>
+    public Text? _musicVolumeText;
+    public Button? _musicDown;
+    public Button? _musicUp;
+    public Text? _soundVolumeText;
+    public Button? _soundDown;
+    public Button? _soundUp;
+
+    /// <summary>One button per entry of <see cref="SettingsController.TextScales"/>, and how a chosen one looks.</summary>
+    public Button[] _textScaleButtons = [];
+    public Color _textScaleOn = Color.white;
+    public Color _textScaleOff = Color.white;
 
     /// <summary>False until the panel was first opened; until then the switches only show.</summary>
     public bool init;
@@ -53,6 +69,9 @@ public sealed partial class SettingsUI : Behaviour
         SetMusic(settings.Music);
         SetSound(settings.Sounnd);
         SetVibrate(settings.Vibrate);
+        SetReduceMotion(settings.ReduceMotion);
+        ShowVolumes();
+        ShowTextScale();
         _qualityDropdown?.SetValueWithoutNotify(settings.Quality);
         init = true;
         _nicknameField?.SetTextWithoutNotify(PlayerData.Instance.Username);
@@ -83,6 +102,83 @@ public sealed partial class SettingsUI : Behaviour
         if (init)
         {
             Controller.Vibrate = value;
+        }
+    }
+
+    public void SetReduceMotion(bool value)
+    {
+        reduceMotionToggle?.SetIsOnWithoutNotify(value);
+        if (init)
+        {
+            Controller.ReduceMotion = value;
+        }
+    }
+
+    /// <summary>One volume step up (<paramref name="steps"/> 1) or down (-1).</summary>
+    public void StepMusicVolume(int steps)
+    {
+        Controller.MusicVolume += steps * SettingsController.VolumeStep;
+        ShowVolumes();
+    }
+
+    public void StepSoundVolume(int steps)
+    {
+        Controller.SoundVolume += steps * SettingsController.VolumeStep;
+        ShowVolumes();
+    }
+
+    /// <summary>Picks the text size at <paramref name="index"/> of <see cref="SettingsController.TextScales"/>.</summary>
+    public void ChooseTextScale(int index)
+    {
+        var scales = SettingsController.TextScales;
+        if (index < 0 || index >= scales.Length)
+        {
+            return;
+        }
+        Controller.TextScale = scales[index];
+        ShowTextScale();
+    }
+
+    /// <summary>A volume as the stepper shows it.</summary>
+    public static string VolumeText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";
+
+    public static string TextScaleText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";
+
+    private void ShowVolumes()
+    {
+        var settings = Controller;
+        if (_musicVolumeText is not null)
+        {
+            _musicVolumeText.text = VolumeText(settings.MusicVolume);
+        }
+        if (_soundVolumeText is not null)
+        {
+            _soundVolumeText.text = VolumeText(settings.SoundVolume);
+        }
+        SetStepper(_musicDown, settings.MusicVolume > 0);
+        SetStepper(_musicUp, settings.MusicVolume < SettingsController.FullVolume);
+        SetStepper(_soundDown, settings.SoundVolume > 0);
+        SetStepper(_soundUp, settings.SoundVolume < SettingsController.FullVolume);
+    }
+
+    private static void SetStepper(Button? button, bool usable)
+    {
+        if (button is not null)
+        {
+            button.interactable = usable;
+        }
+    }
+
+    private void ShowTextScale()
+    {
+        var current = Controller.TextScale;
+        var scales = SettingsController.TextScales;
+        for (var i = 0; i < _textScaleButtons.Length && i < scales.Length; i++)
+        {
+            if (_textScaleButtons[i].GetComponent<Image>() is { } image)
+            {
+                image.color = scales[i] == current ? _textScaleOn : _textScaleOff;
+            }
         }
     }
 
@@ -190,6 +286,19 @@ public sealed partial class SettingsUI : Behaviour
         {
             controls.Listen(vibrateToggle, static (t, h) => t.onValueChanged += h, static (t, h) => t.onValueChanged -= h, (Action<bool>)SetVibrate);
         }
+        if (reduceMotionToggle is not null)
+        {
+            controls.Listen(reduceMotionToggle, static (t, h) => t.onValueChanged += h, static (t, h) => t.onValueChanged -= h, (Action<bool>)SetReduceMotion);
+        }
+        ListenClick(_musicDown, () => StepMusicVolume(-1));
+        ListenClick(_musicUp, () => StepMusicVolume(1));
+        ListenClick(_soundDown, () => StepSoundVolume(-1));
+        ListenClick(_soundUp, () => StepSoundVolume(1));
+        for (var i = 0; i < _textScaleButtons.Length; i++)
+        {
+            var index = i;
+            ListenClick(_textScaleButtons[i], () => ChooseTextScale(index));
+        }
         if (_qualityDropdown is not null)
         {
             controls.Listen(_qualityDropdown, static (d, h) => d.onValueChanged += h, static (d, h) => d.onValueChanged -= h, (Action<int>)ChangeQuality);
@@ -202,6 +311,14 @@ public sealed partial class SettingsUI : Behaviour
         if (_rateUsButton is not null)
         {
             controls.Listen(_rateUsButton, static (b, h) => b.onClick += h, static (b, h) => b.onClick -= h, (Action)RateUs);
+        }
+    }
+
+    private void ListenClick(Button? button, Action handler)
+    {
+        if (button is not null)
+        {
+            WhileAlive.Listen(button, static (b, h) => b.onClick += h, static (b, h) => b.onClick -= h, handler);
         }
     }
 

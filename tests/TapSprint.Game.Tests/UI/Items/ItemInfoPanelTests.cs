@@ -59,6 +59,27 @@ public sealed class ItemInfoPanelTests : ItemScreensWorld
         Assert.Equal(Palette.Legendary.ToHex(), Info.RareText.color.ToHex());
     }
 
+    [Theory]
+    [InlineData(Item.Rare.Common, "C")]
+    [InlineData(Item.Rare.Rare, "R")]
+    [InlineData(Item.Rare.Epic, "E")]
+    [InlineData(Item.Rare.Legendary, "L")]
+    public void The_rarity_also_shows_as_its_letter_so_colour_is_never_the_only_sign(Item.Rare rare, string letter)
+    {
+        Open();
+        Info.OpenItem(Items.heads.First(h => h.rare == Item.Rare.Legendary));
+        var item = Items.bodys.First(b => b.rare == rare);
+
+        Info.OpenItem(item);
+
+        Assert.Equal(letter, Info.RareLetter!.text);
+        Assert.True(Info.RareLetter.gameObject.activeInHierarchy);
+        Assert.Equal(UIItemElementLetter(rare), letter);
+    }
+
+    // the store's and the chest's cards write the same letters
+    private static string UIItemElementLetter(Item.Rare rare) => Game.UI.Widgets.UIItemElement.RareLetters[(int)rare];
+
     [Fact]
     public void Three_buffs_grow_the_card_by_three_rows_and_spacings_and_none_brings_it_back()
     {
