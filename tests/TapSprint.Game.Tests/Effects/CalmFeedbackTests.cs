@@ -88,4 +88,33 @@ public sealed class CalmFeedbackTests : MainSceneWorld
         Assert.False(calm.HasFlash);
         Assert.True(preset.HasShake);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduce_motion_the_race_title_grows_in_without_overshooting(bool reduce)
+    {
+        StartMainScene();
+        SettingsController.Instance.ReduceMotion = reduce;
+        var title = new GameObject("Title");
+        title.SetActive(false);
+        title.AddComponent<TapSprint.Game.UI.Race.RaceLabelMotion>();
+        title.SetActive(true);
+
+        var largest = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            Tick();
+            largest = MathF.Max(largest, title.transform.localScale.X);
+        }
+
+        if (reduce)
+        {
+            Assert.InRange(largest, 0.99f, 1.0001f);
+        }
+        else
+        {
+            Assert.True(largest > 1.02f, $"the title's pop peaked at {largest:0.000}");
+        }
+    }
 }

@@ -3,6 +3,7 @@ using TapSprint.Engine.Animation;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Effects;
 
 namespace TapSprint.Game.UI.Race;
 
@@ -27,6 +28,7 @@ public sealed class RaceLabelMotion : Behaviour
     private float _closed;
     private float _pop;
     private float _closedFor;
+    private Ease _popEase = Ease.Back;
 
     /// <summary>0 while open, 1 once fully closed.</summary>
     public float Closed => _closed;
@@ -38,6 +40,8 @@ public sealed class RaceLabelMotion : Behaviour
             _home = transform.localPosition;
             _homeKnown = true;
         }
+        // A player who asked for less motion sees the title grow in without overshooting.
+        _popEase = World.GetService<IMotionSettings>() is { ReduceMotion: true } ? Ease.Decelerate : Ease.Back;
         _closed = 0f;
         _pop = 0f;
         _closedFor = 0f;
@@ -57,7 +61,7 @@ public sealed class RaceLabelMotion : Behaviour
 
     private void Apply()
     {
-        var pop = Easing.Evaluate(Ease.Back, _pop);
+        var pop = Easing.Evaluate(_popEase, _pop);
         var scale = _baseScale * (0.6f + 0.4f * pop) * (1f - 0.35f * _closed);
         transform.localScale = new Vector3(scale, scale, 1f);
         transform.localPosition = _home + new Vector3(0f, _rise * _closed, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Effects;
 
 namespace TapSprint.Game.UI.Training;
 
@@ -118,6 +119,9 @@ public sealed class LockedHint : Behaviour
         return new Vector2(area.x + area.width * anchor.X, area.y + area.height * anchor.Y);
     }
 
+    // A player who asked for less motion gets a nudge instead of a shake.
+    private float Reach => World.GetService<IMotionSettings>() is { ReduceMotion: true } ? ShakeReach * CalmFeedback.PunchShare : ShakeReach;
+
     private void StartShake(Transform control)
     {
         if (_shaken != control)
@@ -143,7 +147,7 @@ public sealed class LockedHint : Behaviour
         if (_shakeTime < ShakeSeconds)
         {
             var t = _shakeTime / ShakeSeconds;
-            offset = MathF.Sin(t * MathF.Tau * 4f) * ShakeReach * (1f - t);
+            offset = MathF.Sin(t * MathF.Tau * 4f) * Reach * (1f - t);
         }
         MoveShaken(offset);
         if (_shakeTime >= ShakeSeconds)

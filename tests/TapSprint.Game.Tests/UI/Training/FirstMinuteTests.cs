@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Core;
+using TapSprint.Game.Effects;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Training;
 using TapSprint.Game.UI.Training;
@@ -83,6 +84,42 @@ public sealed class FirstMinuteTests : TrainingScreenWorld
         Assert.True(moved, "the control never moved");
         Assert.Equal(home, store.localPosition);
         Assert.Null(Hint.Shaken);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_shrinks_the_shake_to_a_nudge(bool reduce)
+    {
+        Open();
+        World.SetService<IMotionSettings>(new MotionWish(reduce));
+        var store = Parts.storeButton!.transform;
+        var home = store.localPosition.X;
+
+        Panel.OnClickOpenStore();
+        var widest = 0f;
+        for (var i = 0; i < (int)(LockedHint.ShakeSeconds / Frame) + 2; i++)
+        {
+            Tick();
+            widest = MathF.Max(widest, MathF.Abs(store.localPosition.X - home));
+        }
+
+        var calmReach = LockedHint.ShakeReach * CalmFeedback.PunchShare;
+        if (reduce)
+        {
+            Assert.InRange(widest, 0.1f, calmReach + 0.01f);
+        }
+        else
+        {
+            Assert.True(widest > calmReach * 1.5f, $"a full shake swung only {widest:0.0}");
+        }
+    }
+
+    private sealed class MotionWish(bool reduce) : IMotionSettings
+    {
+        public bool ReduceMotion => reduce;
+
+        public event Action<bool>? ReduceMotionChanged { add { } remove { } }
     }
 
     [Fact]
