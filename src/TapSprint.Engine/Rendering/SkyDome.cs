@@ -106,7 +106,7 @@ public sealed class SkyDome : Behaviour
     public static int CloudsFor(float cover) => (int)MathF.Round(Mathf.Clamp01(cover) * CloudSlots);
 
     /// <summary>Elevation of the base of the cloud in <paramref name="slot"/>, in radians: all of them low, between 3° and 14°.</summary>
-    public static float CloudElevation(int slot) => (3f + 11f * Fraction(slot * 0.618034f + 0.21f)) * Mathf.Deg2Rad;
+    public static float CloudElevation(int slot) => (3f + 11f * Fraction(MathF.Sin(slot * 12.9898f + 1.7f) * 43758.547f)) * Mathf.Deg2Rad;
 
     /// <summary>Angular width of the cloud in <paramref name="slot"/>, in radians: lower ones lie farther off and look smaller.</summary>
     public static float CloudWidth(int slot) => Mathf.Lerp(9f, 20f, (CloudElevation(slot) * Mathf.Rad2Deg - 3f) / 11f) * Mathf.Deg2Rad;

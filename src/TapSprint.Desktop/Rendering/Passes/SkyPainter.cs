@@ -9,9 +9,10 @@ namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// Paints the sky behind the world: the view ray's elevation picks a colour between the bottom,
-/// horizon and top colours (as <see cref="SkyDome.Sample"/> does), with a soft sun disc. The
-/// gradient is worked out on a coarse grid of view rays and blended between them, which costs a
-/// software renderer next to nothing, unlike a shader run for every pixel.
+/// horizon and top colours (as <see cref="SkyDome.Sample"/> does), melting into the fog's colour
+/// in a band about the horizon, with a soft sun disc and the dome's clouds, flat puffs low over the
+/// horizon. The gradient is worked out on a coarse grid of view rays and blended between them,
+/// which costs a software renderer next to nothing, unlike a shader run for every pixel.
 /// </summary>
 public sealed class SkyPainter
 {
@@ -179,15 +180,8 @@ public sealed class SkyPainter
             var haze = 0.6f * HazeAt(toward.Y);
             var top = SceneRenderer.ToRl(EngineColor.Lerp(colors.Cloud, colors.Haze, haze));
             var shade = SceneRenderer.ToRl(EngineColor.Lerp(colors.CloudShade, colors.Haze, haze));
-            var soft = new RlColor(top.R, top.G, top.B, (byte)70);
-            var clear = new RlColor(top.R, top.G, top.B, (byte)0);
             var shape = s_shapes[slot % s_shapes.Length];
             var flip = slot / s_shapes.Length % 2 == 0 ? 1f : -1f;
-            for (var i = 0; i < shape.Length; i++)
-            {
-                var p = shape[i];
-                Raylib.DrawCircleGradient((int)(x + flip * p.X * w), (int)(y - p.Y * w), p.Z * w * 1.3f, soft, clear);
-            }
             Raylib.DrawEllipse((int)x, (int)(y - 0.06f * w), 0.47f * w, 0.075f * w, shade);
             for (var i = 0; i < shape.Length; i++)
             {
