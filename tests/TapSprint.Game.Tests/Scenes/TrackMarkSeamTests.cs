@@ -7,6 +7,7 @@ using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
 using TapSprint.Game.Scenes.Race;
 using TapSprint.Game.Scenes.Race.Chunks;
+using TapSprint.Game.Training;
 using TapSprint.Game.WorldLook;
 
 namespace TapSprint.Game.Tests.Scenes;
@@ -28,14 +29,48 @@ public sealed class TrackMarkSeamTests : MainSceneWorld
     }
 
     /// <summary>A piece as it lay on the track: where (in track space, mirror included) and its ground meshes.</summary>
-    private sealed record Laid(Matrix4x4 Placement, Mesh[] Grounds, LocationPalette Palette, Mesh Terrain);
+    private sealed record Laid(Matrix4x4 Placement, Mesh[] Grounds, LocationPalette Palette, Mesh Terrain)
+    {
+        public float Start => Placement.Translation.Z;
+    }
+
+    private sealed class Relay : ISpeedRelay
+    {
+        public Action<float>? OnSpeedChange { get; set; }
+    }
+
+    private sealed class Tolerance : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) < 0.01f;
+
+        public int GetHashCode(float obj) => 0;
+    }
+
+    public enum Track
+    {
+        Race,
+        Treadmill,
+    }
+
+    public static TheoryData<Track, int> TracksOfEveryLocation()
+    {
+        var data = new TheoryData<Track, int>();
+        foreach (var track in Enum.GetValues<Track>())
+        {
+            for (var i = 0; i < s_content.locations.Length; i++)
+            {
+                data.Add(track, i);
+            }
+        }
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Locations))]
-    public void Ruts_lane_lines_and_kerbs_meet_at_every_seam_of_a_generated_track(int location)
+    [MemberData(nameof(TracksOfEveryLocation))]
+    public void Ruts_lane_lines_and_kerbs_meet_at_every_seam(Track track, int location)
     {
-        var laid = LayTrack(location, 1600f);
-        Assert.True(laid.Count > 15, $"only {laid.Count} pieces were laid");
+        var laid = track == Track.Race ? LayTrack(location, 1600f) : RunTreadmill(location);
+        Assert.True(laid.Count >= 5, $"only {laid.Count} pieces were laid");
         // mirrored and plain pieces must both have met, or the mirror image went untested
         Assert.Contains(laid, l => l.Placement.GetDeterminant() < 0f);
         Assert.Contains(laid, l => l.Placement.GetDeterminant() > 0f);
@@ -43,15 +78,54 @@ public sealed class TrackMarkSeamTests : MainSceneWorld
         for (var i = 0; i + 1 < laid.Count; i++)
         {
             var (a, b) = (laid[i], laid[i + 1]);
+            // where the piece ahead begins, the one behind stops showing
+            var seam = b.Start - a.Start;
             foreach (var ground in new[] { GroundType.Asphalt, GroundType.Dirt })
             {
-                var end = MarksAcross(a.Grounds[(int)ground], a.Placement, ChunkParts.Length, MarkColours(a.Palette, ground));
+                var end = MarksAcross(a.Grounds[(int)ground], a.Placement, seam, MarkColours(a.Palette, ground));
                 var start = MarksAcross(b.Grounds[(int)ground], b.Placement, 0f, MarkColours(b.Palette, ground));
                 Assert.True(start.Length > 0, $"no {ground} marks at the start of piece {i + 1}");
-                Assert.True(Same(end, start), $"{ground} marks at seam {i} (track z {Vector3.Transform(Vector3.Zero, b.Placement).Z}): " +
+                Assert.True(Same(end, start), $"{ground} marks at seam {i} (track z {b.Start}): " +
                     $"[{string.Join(", ", end.Select(x => x.ToString("0.###")))}] then [{string.Join(", ", start.Select(x => x.ToString("0.###")))}]");
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Locations))]
+    public void Lane_dashes_keep_their_rhythm_across_the_treadmill_where_pieces_overlap(int location)
+    {
+        var laid = RunTreadmill(location);
+        var dashes = new List<(float From, float To)>();
+        for (var i = 0; i < laid.Count; i++)
+        {
+            var piece = laid[i];
+            var shownTo = i + 1 < laid.Count ? laid[i + 1].Start : float.PositiveInfinity;
+            foreach (var (from, to) in Dashes(piece.Grounds[(int)GroundType.Asphalt], piece.Palette))
+            {
+                var (a, b) = (piece.Start + from, MathF.Min(piece.Start + to, shownTo));
+                if (a >= shownTo)
+                {
+                    continue;
+                }
+                if (dashes.Count > 0 && MathF.Abs(dashes[^1].To - a) < 0.01f)
+                {
+                    dashes[^1] = (dashes[^1].From, b);
+                }
+                else
+                {
+                    dashes.Add((a, b));
+                }
+            }
+        }
+        Assert.True(dashes.Count > 20, $"only {dashes.Count} dashes");
+        var lengths = dashes.Select(d => d.To - d.From).Distinct(new Tolerance()).ToArray();
+        // a crossing may leave dashes out, but every dash starts a whole number of spacings after the one before
+        var steps = dashes.Skip(1).Select((d, i) => d.From - dashes[i].From).ToArray();
+        var spacing = steps.Min();
+        var offBeat = steps.Where(s => MathF.Abs(s / spacing - MathF.Round(s / spacing)) > 0.01f).Distinct(new Tolerance()).ToArray();
+        Assert.True(lengths.Length == 1 && offBeat.Length == 0,
+            $"dash lengths [{string.Join(", ", lengths.Select(x => x.ToString("0.##")))}], steps off the {spacing:0.##} beat [{string.Join(", ", offBeat.Select(x => x.ToString("0.##")))}]");
     }
 
     [Theory]
@@ -109,9 +183,41 @@ public sealed class TrackMarkSeamTests : MainSceneWorld
         return laid;
     }
 
-    private static Laid Record(TrackGenerator generator, RunnerChunk chunk)
+    /// <summary>The pieces of the training treadmill after it has run long enough to move pieces round (and mirror them), rearmost first.</summary>
+    private List<Laid> RunTreadmill(int location)
     {
-        var placement = chunk.transform.localToWorldMatrix * generator.transform.worldToLocalMatrix;
+        StartMainScene();
+        var relay = new Relay();
+        var spawner = new GameObject("treadmill").AddComponent<ChunkSpawner>();
+        spawner.Init(relay, WorldManager.Instance.Locations[location]);
+        relay.OnSpeedChange?.Invoke(50f);
+        Tick(frames: 900);
+        return [.. spawner.RunnerChunks.Select(c => Record(spawner.transform, c)).OrderBy(l => l.Start)];
+    }
+
+    /// <summary>The z spans of the dashes of the right lane line on a piece's asphalt, in its own space.</summary>
+    private static List<(float From, float To)> Dashes(Mesh asphalt, LocationPalette palette)
+    {
+        var ends = new SortedSet<float>();
+        var v = asphalt.vertices;
+        var c = asphalt.colors;
+        for (var i = 0; i < v.Length; i++)
+        {
+            if (c[i] == palette.RoadMark && MathF.Abs(MathF.Abs(v[i].X) - TrackMarks.LaneLine) < 0.2f && v[i].X > 0f)
+            {
+                ends.Add(MathF.Round(v[i].Z, 3));
+            }
+        }
+        var list = ends.ToList();
+        Assert.True(list.Count % 2 == 0, "dash ends do not pair up");
+        return [.. Enumerable.Range(0, list.Count / 2).Select(i => (list[2 * i], list[2 * i + 1]))];
+    }
+
+    private static Laid Record(TrackGenerator generator, RunnerChunk chunk) => Record(generator.transform, chunk);
+
+    private static Laid Record(Transform track, RunnerChunk chunk)
+    {
+        var placement = chunk.transform.localToWorldMatrix * track.worldToLocalMatrix;
         var grounds = chunk._grounds.Select(g => g!.GetComponent<MeshRenderer>()!.mesh!).ToArray();
         var terrain = chunk.transform.Find("Terrain")!.GetComponent<MeshRenderer>()!.mesh!;
         var locationName = chunk.gameObject.name.Split('/')[0];
