@@ -84,14 +84,18 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
         }
     }
 
-    /// <summary>A flat face through four corners in order around it, turned to face <paramref name="normal"/>.</summary>
-    public static void Face(MeshBuilder b, Vector3 normal, Color color, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    /// <summary>
+    /// A flat face through four corners in order around it, turned to face <paramref name="normal"/>
+    /// and lit as if it faced <paramref name="litAs"/> (by default the way it faces).
+    /// </summary>
+    public static void Face(MeshBuilder b, Vector3 normal, Color color, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3? litAs = null)
     {
         var flip = Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) < 0f;
+        var n = litAs ?? normal;
         var face = new Mesh("face")
         {
             vertices = [p0, p1, p2, p3],
-            normals = [normal, normal, normal, normal],
+            normals = [n, n, n, n],
             uv = [new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f)],
             indices = flip ? [0, 2, 1, 0, 3, 2] : [0, 1, 2, 0, 2, 3],
         };
@@ -116,11 +120,11 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
 
     /// <summary>
     /// A lip hanging from the front edge of a surface down past the sunk tail of the piece before,
-    /// so the step between them shows as ground and not as a gap.
+    /// so the step between them shows as ground and not as a gap: lit as the ground is, it does not show as a line.
     /// </summary>
     public static void FrontLip(MeshBuilder b, float x0, float x1, float top, Color color) =>
         Face(b, -Vector3.UnitZ, color,
-            new Vector3(x0, top, 0f), new Vector3(x1, top, 0f), new Vector3(x1, -TailSink - 0.03f, 0f), new Vector3(x0, -TailSink - 0.03f, 0f));
+            new Vector3(x0, top, 0f), new Vector3(x1, top, 0f), new Vector3(x1, -TailSink - 0.03f, 0f), new Vector3(x0, -TailSink - 0.03f, 0f), Vector3.UnitY);
 
     /// <summary>Lowers everything past <see cref="TailStart"/> by a few centimetres.</summary>
     public static Mesh SinkTail(Mesh mesh)
