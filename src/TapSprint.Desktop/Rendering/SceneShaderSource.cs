@@ -30,6 +30,9 @@ public static class SceneShaderSource
     /// <summary>Share of the sun's colour a face turned fully to it receives on top of the ambient light.</summary>
     public const float SunStrength = 0.7f;
 
+    /// <summary>Share of the far plane's distance at which the fog is full, when the location's fog would reach farther.</summary>
+    public const float FogReachOfFar = 0.85f;
+
     public static string Vertex { get; } = $$"""
         #version 330
         in vec3 vertexPosition;
@@ -48,11 +51,13 @@ public static class SceneShaderSource
         uniform vec3 {{AmbientUniform}};
         uniform vec3 {{CameraPositionUniform}};
         uniform float {{LitUniform}};
+        uniform vec2 {{FogRangeUniform}};
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragDistance;
         out vec3 fragLocal;
+        out float fragFogEnd;
 
         {{CurveMath.GlslBendFunction}}
 
@@ -71,6 +76,10 @@ public static class SceneShaderSource
             fragColor = vertexColor;
             fragDistance = distance(world, {{CameraPositionUniform}});
             fragLocal = vertexPosition;
+            // The fog is full a little short of the far plane (read back from the projection), so
+            // the world's cut-off edge melts into the haze at every draw distance.
+            float far = matProjection[2][3] > 0.5 ? matProjection[3][2] / (1.0 - matProjection[2][2]) : 1e9;
+            fragFogEnd = min({{FogRangeUniform}}.y, max({{FogRangeUniform}}.x + 1.0, far * {{FogReachOfFar:0.0###}}));
             gl_Position = matProjection * matView * vec4(world, 1.0);
         }
         """;
@@ -82,6 +91,7 @@ public static class SceneShaderSource
         in vec3 fragLight;
         in float fragDistance;
         in vec3 fragLocal;
+        in float fragFogEnd;
         uniform sampler2D texture0;
         uniform vec4 {{ColorUniform}};
         uniform vec3 {{EmissionUniform}};
@@ -125,7 +135,7 @@ public static class SceneShaderSource
                 albedo.rgb = mix(albedo.rgb, {{PatternColorUniform}}.rgb, mask * {{PatternColorUniform}}.a);
             }
             vec3 rgb = albedo.rgb * fragLight + {{EmissionUniform}};
-            float span = max(0.0001, {{FogRangeUniform}}.y - {{FogRangeUniform}}.x);
+            float span = max(0.0001, fragFogEnd - {{FogRangeUniform}}.x);
             float fog = clamp((fragDistance - {{FogRangeUniform}}.x) / span, 0.0, 1.0) * {{FogOnUniform}};
             finalColor = vec4(mix(rgb, {{FogColorUniform}}, fog), albedo.a);
         }

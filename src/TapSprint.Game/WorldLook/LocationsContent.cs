@@ -126,6 +126,7 @@ public sealed class LocationsContent : IContentRecord
             problems.Check(sky.top.HasValue && sky.horizon.HasValue && sky.bottom.HasValue && sky.sun.HasValue, at,
                 "needs the colours top, horizon, bottom and sun");
             problems.Check(float.IsFinite(sky.sunSize) && sky.sunSize >= 0f, at + ".sunSize", $"must be a number of at least 0, found {sky.sunSize}");
+            problems.Check(sky.clouds is >= 0f and <= 1f, at + ".clouds", $"must be a share from 0 to 1, found {sky.clouds}");
         }
     }
 

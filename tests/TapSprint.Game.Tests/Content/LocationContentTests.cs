@@ -34,6 +34,7 @@ public sealed class LocationContentTests : GameWorld
         { "locations[0].runnerFogSetting", "needs 0 <= start < end", Edited(n => n["locations"]![0]!["runnerFogSetting"] = new JsonArray(200, 100)) },
         { "locations[3].raceName", "is used twice", Edited(n => n["locations"]![3]!["raceName"] = "RED CANYON") },
         { "locations[0].sky", "needs at least one sky look", Edited(n => n["locations"]![0]!["sky"] = new JsonArray()) },
+        { "locations[1].sky[0].clouds", "must be a share from 0 to 1", Edited(n => n["locations"]![1]!["sky"]![0]!["clouds"] = 1.5) },
         { "curvedSetting.maxCurvyY", "must be two finite numbers", Edited(n => n["curvedSetting"]!["maxCurvyY"] = new JsonArray(1)) },
     };
 

@@ -9,17 +9,29 @@ namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// Paints the sky behind the world: the view ray's elevation picks a colour between the bottom,
-/// horizon and top colours (as <see cref="SkyDome.Sample"/> does), with a soft sun disc. The
-/// gradient is worked out on a coarse grid of view rays and blended between them, which costs a
-/// software renderer next to nothing, unlike a shader run for every pixel.
+/// horizon and top colours (as <see cref="SkyDome.Sample"/> does), melting into the fog's colour
+/// in a band about the horizon, with a soft sun disc and the dome's clouds, flat puffs low over the
+/// horizon. The gradient is worked out on a coarse grid of view rays and blended between them,
+/// which costs a software renderer next to nothing, unlike a shader run for every pixel.
 /// </summary>
 public sealed class SkyPainter
 {
     private const int Columns = 4;
     private const int Rows = 24;
 
+    /// <summary>Half the height of the haze band, as a ray's elevation (about 9°).</summary>
+    public const float HazeBand = 0.16f;
+
     /// <summary>Rays this far below the horizon meet the ground, however the world bends.</summary>
     private const float GroundElevation = -0.35f;
+
+    /// <summary>Cloud outlines: puffs as (x, height of the centre above the base, radius), in cloud widths.</summary>
+    private static readonly Vector3[][] s_shapes =
+    [
+        [new(-0.27f, 0.12f, 0.16f), new(-0.05f, 0.19f, 0.21f), new(0.19f, 0.15f, 0.17f), new(0.36f, 0.1f, 0.11f)],
+        [new(-0.24f, 0.12f, 0.14f), new(0.01f, 0.16f, 0.19f), new(0.25f, 0.11f, 0.13f)],
+        [new(-0.34f, 0.1f, 0.11f), new(-0.14f, 0.16f, 0.17f), new(0.09f, 0.19f, 0.2f), new(0.31f, 0.12f, 0.13f)],
+    ];
 
     private readonly RlColor[] _grid = new RlColor[(Columns + 1) * (Rows + 1)];
     private readonly float[] _elevation = new float[(Columns + 1) * (Rows + 1)];
@@ -29,7 +41,9 @@ public sealed class SkyPainter
     {
         if (registry.skyDome is { } dome)
         {
-            colors = new SkyColors(dome.topColor, dome.horizonColor, dome.bottomColor, dome.sunColor, dome.sunSize);
+            var horizon = dome.horizonColor;
+            colors = new SkyColors(dome.topColor, horizon, dome.bottomColor, dome.sunColor, dome.sunSize,
+                settings.fog ? settings.fogColor : horizon, dome.cloudColor, dome.cloudShade, SkyDome.CloudsFor(dome.cloudCover), dome.rotation);
             return true;
         }
         if (settings.skybox is { } m)
@@ -40,18 +54,34 @@ public sealed class SkyPainter
                 horizon,
                 m.GetColor(SkyDome.BottomColorProperty, horizon),
                 m.GetColor(SkyDome.SunColorProperty, EngineColor.white),
-                m.GetFloat(SkyDome.SunSizeProperty, 3f));
+                m.GetFloat(SkyDome.SunSizeProperty, 3f),
+                settings.fog ? settings.fogColor : horizon,
+                m.GetColor(SkyDome.CloudColorProperty, EngineColor.white),
+                m.GetColor(SkyDome.CloudShadeProperty, EngineColor.Lerp(EngineColor.white, horizon, 0.5f)),
+                SkyDome.CloudsFor(m.GetFloat(SkyDome.CloudCoverProperty, SkyDome.DefaultCloudCover)),
+                0f);
             return true;
         }
         colors = default;
         return false;
     }
 
-    /// <summary>The sky colour along a ray rising <paramref name="elevation"/> (its y, −1..1).</summary>
+    /// <summary>
+    /// The sky colour along a ray rising <paramref name="elevation"/> (its y, −1..1): the gradient,
+    /// melting into the haze in a band about the horizon so fogged ground meets the sky without a line.
+    /// </summary>
     public static EngineColor Gradient(in SkyColors colors, float elevation)
     {
         var e = Math.Clamp(elevation, -1f, 1f);
-        return e >= 0f ? EngineColor.Lerp(colors.Horizon, colors.Top, e) : EngineColor.Lerp(colors.Horizon, colors.Bottom, -e);
+        var sky = e >= 0f ? EngineColor.Lerp(colors.Horizon, colors.Top, e) : EngineColor.Lerp(colors.Horizon, colors.Bottom, -e);
+        return EngineColor.Lerp(sky, colors.Haze, HazeAt(e));
+    }
+
+    /// <summary>How much of the haze colour the sky takes at elevation <paramref name="e"/>: all of it at the horizon, none from <see cref="HazeBand"/> away.</summary>
+    public static float HazeAt(float e)
+    {
+        var t = 1f - Math.Clamp(MathF.Abs(e) / HazeBand, 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     /// <summary>Fills the bound target (<paramref name="width"/> × <paramref name="height"/>) with the sky seen through <paramref name="view"/>.</summary>
@@ -105,8 +135,17 @@ public sealed class SkyPainter
             return true;
         }
 
+        if (!view.Orthographic)
+        {
+            PaintSun(view, colors, towardSun, width, height);
+            PaintClouds(view, colors, width, height);
+        }
+    }
+
+    private static void PaintSun(in ViewMatrices view, in SkyColors colors, Vector3 towardSun, int width, int height)
+    {
         var z = Vector3.Dot(towardSun, view.Forward);
-        if (z <= 0.05f || view.Orthographic)
+        if (z <= 0.05f)
         {
             return;
         }
@@ -116,5 +155,44 @@ public sealed class SkyPainter
         var sun = SceneRenderer.ToRl(colors.Sun);
         Raylib.DrawCircleGradient((int)sx, (int)sy, radius * 3.5f, new RlColor(sun.R, sun.G, sun.B, (byte)90), new RlColor(sun.R, sun.G, sun.B, (byte)0));
         Raylib.DrawCircleV(new Vector2(sx, sy), radius, sun);
+    }
+
+    /// <summary>Paints the clouds of the filled slots that lie ahead of the view, each a few round puffs over a flat base.</summary>
+    private static void PaintClouds(in ViewMatrices view, in SkyColors colors, int width, int height)
+    {
+        var pixelsPerTan = 0.5f * width / view.TanHalfWidth;
+        for (var slot = 0; slot < colors.Clouds; slot++)
+        {
+            var toward = SkyDome.CloudDirection(slot, colors.Rotation);
+            var z = Vector3.Dot(toward, view.Forward);
+            if (z <= 0.2f)
+            {
+                continue;
+            }
+            var w = SkyDome.CloudWidth(slot) * pixelsPerTan / z;
+            var x = (Vector3.Dot(toward, view.Right) / z / view.TanHalfWidth * 0.5f + 0.5f) * width;
+            var y = (0.5f - Vector3.Dot(toward, view.Up) / z / view.TanHalfHeight * 0.5f) * height;
+            if (x + w < 0f || x - w > width || y < 0f || y - w > height)
+            {
+                continue;
+            }
+            // Low clouds stand deep in the haze.
+            var haze = 0.6f * HazeAt(toward.Y);
+            var top = SceneRenderer.ToRl(EngineColor.Lerp(colors.Cloud, colors.Haze, haze));
+            var shade = SceneRenderer.ToRl(EngineColor.Lerp(colors.CloudShade, colors.Haze, haze));
+            var shape = s_shapes[slot % s_shapes.Length];
+            var flip = slot / s_shapes.Length % 2 == 0 ? 1f : -1f;
+            Raylib.DrawEllipse((int)x, (int)(y - 0.06f * w), 0.47f * w, 0.075f * w, shade);
+            for (var i = 0; i < shape.Length; i++)
+            {
+                var p = shape[i];
+                Raylib.DrawCircleV(new Vector2(x + flip * p.X * w, y - p.Y * w), p.Z * w, shade);
+            }
+            for (var i = 0; i < shape.Length; i++)
+            {
+                var p = shape[i];
+                Raylib.DrawCircleV(new Vector2(x + flip * (p.X - 0.015f) * w, y - (p.Y + 0.035f) * w), p.Z * w * 0.88f, top);
+            }
+        }
     }
 }

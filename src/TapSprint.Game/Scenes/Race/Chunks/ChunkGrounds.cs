@@ -12,24 +12,29 @@ internal static class ChunkGrounds
         const float l = ChunkParts.Length;
         c.Patch(c.Terrain, -ChunkParts.TerrainHalf, -ChunkParts.ShoulderHalf, 0, l, 0f, c.P.Terrain, c.P.TerrainAlt, 6f);
         c.Patch(c.Terrain, ChunkParts.ShoulderHalf, ChunkParts.TerrainHalf, 0, l, 0f, c.P.Terrain, c.P.TerrainAlt, 6f);
+        ChunkParts.FrontLip(c.Terrain, -ChunkParts.TerrainHalf, -ChunkParts.ShoulderHalf, 0f, c.P.Terrain);
+        ChunkParts.FrontLip(c.Terrain, ChunkParts.ShoulderHalf, ChunkParts.TerrainHalf, 0f, c.P.Terrain);
     }
 
-    /// <summary>Asphalt: dark road, dashed white lanes, solid edge lines, striped kerbs; an optional crossing.</summary>
+    /// <summary>Asphalt: dark road, dashed white lanes (see <see cref="TrackMarks"/>), solid edge lines, striped kerbs; an optional crossing.</summary>
     public static void AsphaltRoad(this ChunkParts c, bool crossing = false)
     {
         var p = c.P;
         const float l = ChunkParts.Length;
         var b = c.Asphalt;
         c.Patch(b, -ChunkParts.ShoulderHalf, ChunkParts.ShoulderHalf, 0, l, 0f, p.Road, Color.Lerp(p.Road, p.RoadMark, 0.06f), 4.8f);
-        foreach (var x in new[] { -2.17f, 2.17f })
+        ChunkParts.FrontLip(b, -ChunkParts.ShoulderHalf, ChunkParts.ShoulderHalf, 0f, p.Road);
+        foreach (var x in new[] { -TrackMarks.LaneLine, TrackMarks.LaneLine })
         {
-            for (var z = 2f; z < l - 3f; z += 7f)
+            for (var z = 0f; z < l - 0.01f; z += TrackMarks.Stride)
             {
-                if (crossing && z > 26f && z < 40f)
+                var from = z + TrackMarks.DashStart;
+                var to = z + TrackMarks.DashEnd;
+                if (crossing && to > 28f && from < 38f)
                 {
                     continue;
                 }
-                c.Box(b, new Vector3(x, 0.02f, z + 1.6f), new Vector3(0.24f, 0.04f, 3.2f), p.RoadMark);
+                c.Box(b, new Vector3(x, 0.02f, (from + to) * 0.5f), new Vector3(0.24f, 0.04f, to - from), p.RoadMark);
             }
         }
         foreach (var x in new[] { -5.9f, 5.9f })
@@ -53,21 +58,24 @@ internal static class ChunkGrounds
         }
     }
 
-    /// <summary>Dirt: a brown track with two dark ruts, stones and soft earth banks.</summary>
+    /// <summary>Dirt: a brown track with two dark ruts (see <see cref="TrackMarks"/>), stones and soft earth banks.</summary>
     public static void DirtTrack(this ChunkParts c)
     {
         var p = c.P;
         const float l = ChunkParts.Length;
         var b = c.Dirt;
         c.Patch(b, -ChunkParts.ShoulderHalf, ChunkParts.ShoulderHalf, 0, l, 0f, p.Dirt, Color.Lerp(p.Dirt, p.Rut, 0.3f), 2.4f);
-        foreach (var x in new[] { -2.2f, 2.2f })
+        var lipFrom = -ChunkParts.ShoulderHalf;
+        foreach (var side in new[] { -1, 1 })
         {
-            for (var z = 0f; z < l - 0.01f; z += 5f)
-            {
-                var wobble = MathF.Sin((z + x) * 0.21f) * 0.25f;
-                c.Box(b, new Vector3(x + wobble, 0.012f, z + 2.5f), new Vector3(1.0f, 0.02f, 5.1f), p.Rut);
-            }
+            ChunkParts.Band(b, z => TrackMarks.RutCentre(side, z) - TrackMarks.RutHalf(z), z => TrackMarks.RutCentre(side, z) + TrackMarks.RutHalf(z), 0.02f, 0f, l, p.Rut);
+            var rutFrom = TrackMarks.RutCentre(side, 0f) - TrackMarks.RutHalf(0f);
+            var rutTo = TrackMarks.RutCentre(side, 0f) + TrackMarks.RutHalf(0f);
+            ChunkParts.FrontLip(b, lipFrom, rutFrom, 0f, p.Dirt);
+            ChunkParts.FrontLip(b, rutFrom, rutTo, 0.02f, p.Rut);
+            lipFrom = rutTo;
         }
+        ChunkParts.FrontLip(b, lipFrom, ChunkParts.ShoulderHalf, 0f, p.Dirt);
         for (var i = 0; i < 26; i++)
         {
             var x = c.Range(-6.3f, 6.3f);

@@ -20,6 +20,9 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
     /// <summary>The last stretch of a piece sinks a little, so pieces laid overlapping (the treadmill) never flicker.</summary>
     public const float TailStart = 60f;
 
+    /// <summary>How far the tail sinks.</summary>
+    public const float TailSink = 0.04f;
+
     public LocationPalette P { get; } = palette;
     public Rng Rng { get; } = rng;
     public MeshBuilder Terrain { get; } = new();
@@ -81,6 +84,48 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
         }
     }
 
+    /// <summary>
+    /// A flat face through four corners in order around it, turned to face <paramref name="normal"/>
+    /// and lit as if it faced <paramref name="litAs"/> (by default the way it faces).
+    /// </summary>
+    public static void Face(MeshBuilder b, Vector3 normal, Color color, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3? litAs = null)
+    {
+        var flip = Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) < 0f;
+        var n = litAs ?? normal;
+        var face = new Mesh("face")
+        {
+            vertices = [p0, p1, p2, p3],
+            normals = [n, n, n, n],
+            uv = [new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f)],
+            indices = flip ? [0, 2, 1, 0, 3, 2] : [0, 1, 2, 0, 2, 3],
+        };
+        b.Add(face, Matrix4x4.Identity, color);
+    }
+
+    /// <summary>
+    /// A flat band on the ground along Z between <paramref name="left"/> and <paramref name="right"/>
+    /// (lateral positions by distance along the piece), cut every <paramref name="step"/> so it follows them.
+    /// </summary>
+    public static void Band(MeshBuilder b, Func<float, float> left, Func<float, float> right, float y, float z0, float z1, Color color, float step = 1.25f)
+    {
+        var cuts = Math.Max(1, (int)MathF.Ceiling((z1 - z0) / step - 0.001f));
+        for (var i = 0; i < cuts; i++)
+        {
+            var a = z0 + (z1 - z0) * i / cuts;
+            var c = z0 + (z1 - z0) * (i + 1) / cuts;
+            Face(b, Vector3.UnitY, color,
+                new Vector3(left(a), y, a), new Vector3(left(c), y, c), new Vector3(right(c), y, c), new Vector3(right(a), y, a));
+        }
+    }
+
+    /// <summary>
+    /// A lip hanging from the front edge of a surface down past the sunk tail of the piece before,
+    /// so the step between them shows as ground and not as a gap: lit as the ground is, it does not show as a line.
+    /// </summary>
+    public static void FrontLip(MeshBuilder b, float x0, float x1, float top, Color color) =>
+        Face(b, -Vector3.UnitZ, color,
+            new Vector3(x0, top, 0f), new Vector3(x1, top, 0f), new Vector3(x1, -TailSink - 0.03f, 0f), new Vector3(x0, -TailSink - 0.03f, 0f), Vector3.UnitY);
+
     /// <summary>Lowers everything past <see cref="TailStart"/> by a few centimetres.</summary>
     public static Mesh SinkTail(Mesh mesh)
     {
@@ -89,7 +134,7 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
         {
             if (v[i].Z > TailStart + 0.01f)
             {
-                v[i].Y -= 0.04f;
+                v[i].Y -= TailSink;
             }
         }
         mesh.vertices = v;
