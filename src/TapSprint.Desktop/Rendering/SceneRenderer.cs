@@ -91,10 +91,15 @@ public sealed class SceneRenderer : IGameAreaView
                     continue;
                 }
             }
+            else if (RequestedSize(world, camera.targetTexture!) is { } size)
+            {
+                (w, h) = size;
+                target = _targets.Acquire(camera.targetTexture!, w, h);
+            }
             else
             {
-                (w, h) = RequestedSize(world, camera.targetTexture!);
-                target = _targets.Acquire(camera.targetTexture!, w, h);
+                // The interface does not show this picture now (its panel is closed): nothing to draw.
+                continue;
             }
             camera.SetPixelSize(w, h);
             Raylib.BeginTextureMode(target);
@@ -180,22 +185,26 @@ public sealed class SceneRenderer : IGameAreaView
         return best;
     }
 
-    /// <summary>The pixel size the UI shows a target texture at this frame, or the default square.</summary>
-    private static (int Width, int Height) RequestedSize(World world, string name)
+    /// <summary>
+    /// The pixel size the UI shows a target texture at this frame; null when it has an interface
+    /// that does not show it; the default square in a world without an interface.
+    /// </summary>
+    private static (int Width, int Height)? RequestedSize(World world, string name)
     {
-        if (UISystem.Of(world) is { } ui)
+        if (UISystem.Of(world) is not { } ui)
         {
-            var commands = ui.DrawList.Commands;
-            for (var i = 0; i < commands.Count; i++)
+            return (DefaultTargetSize, DefaultTargetSize);
+        }
+        var commands = ui.DrawList.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if ((c.Kind == UIDrawKind.Texture || c.Kind == UIDrawKind.Sprite) && c.Name == name && c.Rect.width >= 1 && c.Rect.height >= 1)
             {
-                var c = commands[i];
-                if ((c.Kind == UIDrawKind.Texture || c.Kind == UIDrawKind.Sprite) && c.Name == name && c.Rect.width >= 1 && c.Rect.height >= 1)
-                {
-                    return ((int)MathF.Ceiling(c.Rect.width), (int)MathF.Ceiling(c.Rect.height));
-                }
+                return ((int)MathF.Ceiling(c.Rect.width), (int)MathF.Ceiling(c.Rect.height));
             }
         }
-        return (DefaultTargetSize, DefaultTargetSize);
+        return null;
     }
 
     private void DrawView(RenderRegistry registry, RenderSettings settings, RenderQuality quality, EngineCamera camera, int width, int height, bool sky, bool bend)

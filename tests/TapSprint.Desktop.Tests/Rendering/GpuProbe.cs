@@ -72,6 +72,7 @@ public sealed class GpuProbe : IDisposable
                 ShadowCount = RenderShadows(renderer, picture);
                 TargetSizes = RenderTargetSizes(targets, renderer, picture);
                 KeptPictures = KeepPictures();
+                UnshownPictureDrawn = DrawUnshownPicture(targets, renderer, picture);
                 PatternPixels = [RenderPattern(renderer, picture, 0f), RenderPattern(renderer, picture, 1f)];
                 StaticAndDynamicCubes = [DrawUploadedCube(picture, dynamic: false), DrawUploadedCube(picture, dynamic: true)];
                 Raylib.UnloadRenderTexture(picture);
@@ -116,6 +117,20 @@ public sealed class GpuProbe : IDisposable
     /// were held after that; and how many slots were made.
     /// </summary>
     public (bool WhileAllShown, bool OnceOneUnseen, bool FirstHeld, bool NewcomerHeld, int Slots) KeptPictures { get; private set; }
+
+    /// <summary>Whether a camera drew the picture an interface does not show anywhere.</summary>
+    public bool UnshownPictureDrawn { get; private set; } = true;
+
+    private static bool DrawUnshownPicture(RenderTargets targets, SceneRenderer renderer, RenderTexture2D picture)
+    {
+        using var world = new World();
+        UISystem.Install(world);
+        Stage(world, quality: 0);
+        var camera = new GameObject("Unshown").AddComponent<Camera>();
+        camera.targetTexture = "probe-unshown";
+        Frame(renderer, picture, world);
+        return targets.TryGet("probe-unshown", out _);
+    }
 
     private static (bool, bool, bool, bool, int) KeepPictures()
     {

@@ -46,6 +46,14 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void A_camera_whose_picture_the_interface_does_not_show_draws_nothing()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+
+        Assert.False(probe.UnshownPictureDrawn);
+    }
+
+    [FactRequiresDisplay]
     public void Quality_levels_decide_which_blob_shadows_are_drawn()
     {
         // Low draws none, Medium only within 30 units, High within 60.
