@@ -19,6 +19,7 @@ public static class MemoryBench
     public static int Run(string[] args)
     {
         var game = Samples(ChildProcess.Run(ChildProcess.BenchDll, "memory-child", "game"));
+        // (memory-child game --types lists what the window frames allocate)
         var bare = Samples(ChildProcess.Run(ChildProcess.BenchDll, "memory-child", "bare"));
         var gameEnd = game[Frames];
         var bareEnd = bare[Frames];
@@ -40,13 +41,23 @@ public static class MemoryBench
                 using (world)
                 using (loop)
                 using (var quit = QuitSignal.Install())
+                using (var sampler = args.Contains("--types") ? new AllocationSampler() : null)
                 {
                     for (var frame = Step; frame <= Frames; frame += Step)
                     {
                         loop.Run(world, quit);
                         Print(frame);
+                        sampler?.Start();
                     }
                     world.SendApplicationQuit();
+                    if (sampler is not null)
+                    {
+                        sampler.Stop();
+                        foreach (var (type, bytes) in sampler.Top(15))
+                        {
+                            Console.WriteLine($"  {bytes / 1024.0,10:0} KB  {type}");
+                        }
+                    }
                 }
             }
             finally
@@ -71,7 +82,7 @@ public static class MemoryBench
     private static void Print(int frame)
     {
         var gc = GC.GetGCMemoryInfo();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker}{frame} {ResidentMemory.MiB():0.0} managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MiB, committed {gc.TotalCommittedBytes / 1048576.0:0.0} MiB"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker}{frame} {ResidentMemory.MiB():0.0} managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MiB, committed {gc.TotalCommittedBytes / 1048576.0:0.0} MiB, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MiB in all, {GC.CollectionCount(0)} collections"));
     }
 
     private static Dictionary<int, double> Samples(List<(double At, string Line)> lines)

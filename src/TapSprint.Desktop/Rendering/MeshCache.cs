@@ -14,6 +14,7 @@ public sealed class MeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _stale = [];
+    private readonly MeshSplitter _splitter = new();
     private int _frame;
 
     public int Count => _entries.Count;
@@ -32,7 +33,12 @@ public sealed class MeshCache : IDisposable
             }
             Unload(entry);
         }
-        var parts = MeshUpload.Split(mesh).Select(p => MeshUpload.Upload(p)).ToArray();
+        var count = _splitter.Split(mesh);
+        var parts = new RlMesh[count];
+        for (var i = 0; i < count; i++)
+        {
+            parts[i] = MeshUpload.Upload(_splitter[i]);
+        }
         Uploads++;
         _entries[mesh] = new Entry { Parts = parts, Version = mesh.version, LastUsed = _frame };
         return parts;

@@ -18,46 +18,14 @@ public static class MeshUpload
     /// <summary>The CPU-side parts, not yet uploaded: positions, normals, colours, texture coordinates and swapped indices.</summary>
     public static List<MeshPart> Split(EngineMesh mesh)
     {
-        ArgumentNullException.ThrowIfNull(mesh);
-        mesh.Validate();
-        var source = mesh.normals.Length == 0 && mesh.vertexCount > 0 ? mesh.ToFlatShaded() : mesh;
-        var parts = new List<MeshPart>();
-        var indices = source.indices;
-        var remap = new Dictionary<int, int>();
-        var part = new MeshPart();
-        for (var i = 0; i + 2 < indices.Length; i += 3)
+        var splitter = new MeshSplitter();
+        var count = splitter.Split(mesh);
+        var parts = new List<MeshPart>(count);
+        for (var i = 0; i < count; i++)
         {
-            if (part.Positions.Count + 3 > MaxVerticesPerPart)
-            {
-                parts.Add(part);
-                part = new MeshPart();
-                remap.Clear();
-            }
-            // a, c, b: the engine's clockwise fronts become OpenGL's counter-clockwise ones.
-            part.Indices.Add(Take(source, part, remap, indices[i]));
-            part.Indices.Add(Take(source, part, remap, indices[i + 2]));
-            part.Indices.Add(Take(source, part, remap, indices[i + 1]));
-        }
-        if (part.Indices.Count > 0)
-        {
-            parts.Add(part);
+            parts.Add(splitter[i]);
         }
         return parts;
-    }
-
-    private static ushort Take(EngineMesh source, MeshPart part, Dictionary<int, int> remap, int index)
-    {
-        if (!remap.TryGetValue(index, out var local))
-        {
-            local = part.Positions.Count;
-            remap[index] = local;
-            part.Positions.Add(source.vertices[index]);
-            part.Normals.Add(source.normals.Length > 0 ? source.normals[index] : Vector3.UnitY);
-            var c = source.colors.Length > 0 ? source.colors[index] : TapSprint.Engine.Mathematics.Color.white;
-            part.Colors.Add(ToBytes(c));
-            part.Uv.Add(source.uv.Length > 0 ? source.uv[index] : Vector2.Zero);
-        }
-        return (ushort)local;
     }
 
     public static RlColor ToBytes(TapSprint.Engine.Mathematics.Color c) => new(

@@ -63,6 +63,7 @@ public sealed class SceneRenderer : IGameAreaView
     {
         _stats = default;
         _hasMain = false;
+        _targets.BeginFrame();
         var registry = RenderRegistry.For(world);
         var settings = RenderSettings.For(world);
         var quality = RenderQuality.From(QualitySettings.For(world).current, settings);
@@ -79,11 +80,28 @@ public sealed class SceneRenderer : IGameAreaView
         _textureCameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         foreach (var camera in _textureCameras)
         {
-            var (w, h) = camera.targetTextureSize > 0
-                ? (camera.targetTextureSize, camera.targetTextureSize)
-                : RequestedSize(world, camera.targetTexture!);
+            RenderTexture2D target;
+            int w, h;
+            if (camera.targetTextureSize > 0)
+            {
+                // A picture drawn once and kept: it takes one of the shared slots, or waits for one.
+                w = h = camera.targetTextureSize;
+                if (!_targets.TryAcquireKept(camera.targetTexture!, w, out target))
+                {
+                    continue;
+                }
+            }
+            else if (RequestedSize(world, camera.targetTexture!) is { } size)
+            {
+                (w, h) = size;
+                target = _targets.Acquire(camera.targetTexture!, w, h);
+            }
+            else
+            {
+                // The interface does not show this picture now (its panel is closed): nothing to draw.
+                continue;
+            }
             camera.SetPixelSize(w, h);
-            var target = _targets.Acquire(camera.targetTexture!, w, h);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ToRl(camera.clearColor));
             DrawView(registry, settings, quality, camera, w, h, sky: false, bend: false);
@@ -97,7 +115,12 @@ public sealed class SceneRenderer : IGameAreaView
             _screenCamera.SetPixelSize(area.Width, area.Height);
             var (tw, th) = quality.TargetSize(area.Width, area.Height);
             _supersampled = tw != area.Width || th != area.Height;
-            if (_supersampled)
+            if (!_supersampled)
+            {
+                // Drawn straight into the game area: the bigger picture of another level is memory for nothing.
+                ReleaseMain();
+            }
+            else
             {
                 // A bigger picture now, filtered down into the game area in Draw.
                 FitMain(tw, th, quality.SmoothFilter);
@@ -162,22 +185,26 @@ public sealed class SceneRenderer : IGameAreaView
         return best;
     }
 
-    /// <summary>The pixel size the UI shows a target texture at this frame, or the default square.</summary>
-    private static (int Width, int Height) RequestedSize(World world, string name)
+    /// <summary>
+    /// The pixel size the UI shows a target texture at this frame; null when it has an interface
+    /// that does not show it; the default square in a world without an interface.
+    /// </summary>
+    private static (int Width, int Height)? RequestedSize(World world, string name)
     {
-        if (UISystem.Of(world) is { } ui)
+        if (UISystem.Of(world) is not { } ui)
         {
-            var commands = ui.DrawList.Commands;
-            for (var i = 0; i < commands.Count; i++)
+            return (DefaultTargetSize, DefaultTargetSize);
+        }
+        var commands = ui.DrawList.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if ((c.Kind == UIDrawKind.Texture || c.Kind == UIDrawKind.Sprite) && c.Name == name && c.Rect.width >= 1 && c.Rect.height >= 1)
             {
-                var c = commands[i];
-                if ((c.Kind == UIDrawKind.Texture || c.Kind == UIDrawKind.Sprite) && c.Name == name && c.Rect.width >= 1 && c.Rect.height >= 1)
-                {
-                    return ((int)MathF.Ceiling(c.Rect.width), (int)MathF.Ceiling(c.Rect.height));
-                }
+                return ((int)MathF.Ceiling(c.Rect.width), (int)MathF.Ceiling(c.Rect.height));
             }
         }
-        return (DefaultTargetSize, DefaultTargetSize);
+        return null;
     }
 
     private void DrawView(RenderRegistry registry, RenderSettings settings, RenderQuality quality, EngineCamera camera, int width, int height, bool sky, bool bend)
@@ -254,6 +281,15 @@ public sealed class SceneRenderer : IGameAreaView
         Raylib.SetTextureFilter(_main.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
     }
 
+    private void ReleaseMain()
+    {
+        if (_mainLoaded)
+        {
+            Raylib.UnloadRenderTexture(_main);
+            _mainLoaded = false;
+        }
+    }
+
     /// <summary>Alpha blending that keeps the target opaque where it was: colour "over", alpha added.</summary>
     internal static void BeginOverBlend()
     {
@@ -267,11 +303,7 @@ public sealed class SceneRenderer : IGameAreaView
 
     public void Dispose()
     {
-        if (_mainLoaded)
-        {
-            Raylib.UnloadRenderTexture(_main);
-            _mainLoaded = false;
-        }
+        ReleaseMain();
         _meshes.Dispose();
         _passes?.Dispose();
         _passes = null;

@@ -50,6 +50,7 @@ public sealed class UiPainter : IGameAreaView
     private bool _clipping;
     private float _scale = 1f;
     private int _glyphsDrawn;
+    private PictureRequests? _requests;
 
     public UiPainter(RenderTargets targets, UiFont font)
     {
@@ -66,6 +67,7 @@ public sealed class UiPainter : IGameAreaView
     {
         SceneRenderer.BeginOverBlend();
         _glyphsDrawn = 0;
+        _requests = world.GetService<PictureRequests>();
         if (UISystem.Of(world) is { } ui)
         {
             var list = ui.DrawList;
@@ -295,6 +297,11 @@ public sealed class UiPainter : IGameAreaView
             // Render textures are stored bottom up.
             var source = new Rectangle(0, 0, texture.Width, -texture.Height);
             Raylib.DrawTexturePro(texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, color);
+            return;
+        }
+        if (_requests is { } requests && requests.Ask(c.Name))
+        {
+            // Drawn on demand: it shows from the next frame, and a placeholder would only flash.
             return;
         }
         if (isSprite && !IconPainter.TryDraw(c.Name, rect, color))

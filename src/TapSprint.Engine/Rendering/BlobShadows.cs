@@ -5,9 +5,10 @@ using TapSprint.Engine.Physics;
 namespace TapSprint.Engine.Rendering;
 
 /// <summary>
-/// Finds, once a frame just before drawing, the ground under every shadow caster within shadow
+/// Finds, once a frame after everything moved, the ground under every shadow caster within shadow
 /// reach of a camera, so the host draws blob shadows from <see cref="prepared"/> without asking
-/// physics anything. Installed with the <see cref="RenderRegistry"/>.
+/// physics anything. The search runs when the frame's shadows are first read, so a world nobody
+/// draws (headless) never pays for it. Installed with the <see cref="RenderRegistry"/>.
 /// </summary>
 public sealed class BlobShadows : IWorldSystem
 {
@@ -19,6 +20,7 @@ public sealed class BlobShadows : IWorldSystem
     private readonly RenderRegistry _registry;
     private BlobShadow[] _prepared = new BlobShadow[16];
     private int _count;
+    private bool _stale;
 
     internal BlobShadows(World world, RenderRegistry registry)
     {
@@ -31,10 +33,21 @@ public sealed class BlobShadows : IWorldSystem
     /// <summary>After the cameras, particles and trails: whatever moves this frame has moved.</summary>
     public int Order => 120;
 
-    /// <summary>The shadows found by the last <see cref="Prepare"/>, in registry order; valid until the next one.</summary>
-    public ReadOnlySpan<BlobShadow> prepared => _prepared.AsSpan(0, _count);
+    /// <summary>The shadows of this frame (found now if nobody asked yet), in registry order; valid until the next frame's step.</summary>
+    public ReadOnlySpan<BlobShadow> prepared
+    {
+        get
+        {
+            if (_stale)
+            {
+                Prepare();
+            }
+            return _prepared.AsSpan(0, _count);
+        }
+    }
 
-    public void Step(FramePhase phase) => Prepare();
+    /// <summary>Everything has moved: this frame's shadows are found when first read.</summary>
+    public void Step(FramePhase phase) => _stale = true;
 
     /// <summary>
     /// Lists every enabled caster with a mesh that some camera is within the current quality's
@@ -43,6 +56,7 @@ public sealed class BlobShadows : IWorldSystem
     /// </summary>
     public void Prepare()
     {
+        _stale = false;
         _count = 0;
         var reach = RenderSettings.For(_world).ShadowDistanceFor(QualitySettings.For(_world).current);
         if (reach <= 0f)

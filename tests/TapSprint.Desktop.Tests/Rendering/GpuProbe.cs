@@ -71,6 +71,8 @@ public sealed class GpuProbe : IDisposable
                 }
                 ShadowCount = RenderShadows(renderer, picture);
                 TargetSizes = RenderTargetSizes(targets, renderer, picture);
+                KeptPictures = KeepPictures();
+                UnshownPictureDrawn = DrawUnshownPicture(targets, renderer, picture);
                 PatternPixels = [RenderPattern(renderer, picture, 0f), RenderPattern(renderer, picture, 1f)];
                 StaticAndDynamicCubes = [DrawUploadedCube(picture, dynamic: false), DrawUploadedCube(picture, dynamic: true)];
                 Raylib.UnloadRenderTexture(picture);
@@ -108,6 +110,47 @@ public sealed class GpuProbe : IDisposable
 
     /// <summary>The widths of a picture drawn at a fixed size and of one left to the host (nothing shows it).</summary>
     public (int Fixed, int Free) TargetSizes { get; private set; }
+
+    /// <summary>
+    /// Kept pictures past the slots there are: whether one more found a slot while all were shown in
+    /// the frame before, then once all but the first were shown; whether the first and the newcomer
+    /// were held after that; and how many slots were made.
+    /// </summary>
+    public (bool WhileAllShown, bool OnceOneUnseen, bool FirstHeld, bool NewcomerHeld, int Slots) KeptPictures { get; private set; }
+
+    /// <summary>Whether a camera drew the picture an interface does not show anywhere.</summary>
+    public bool UnshownPictureDrawn { get; private set; } = true;
+
+    private static bool DrawUnshownPicture(RenderTargets targets, SceneRenderer renderer, RenderTexture2D picture)
+    {
+        using var world = new World();
+        UISystem.Install(world);
+        Stage(world, quality: 0);
+        var camera = new GameObject("Unshown").AddComponent<Camera>();
+        camera.targetTexture = "probe-unshown";
+        Frame(renderer, picture, world);
+        return targets.TryGet("probe-unshown", out _);
+    }
+
+    private static (bool, bool, bool, bool, int) KeepPictures()
+    {
+        using var targets = new RenderTargets();
+        var names = Enumerable.Range(0, RenderTargets.KeptCapacity).Select(i => $"kept-{i}").ToArray();
+        targets.BeginFrame();
+        foreach (var name in names)
+        {
+            targets.TryAcquireKept(name, 32, out _);
+        }
+        targets.BeginFrame();
+        var whileAllShown = targets.TryAcquireKept("newcomer", 32, out _);
+        foreach (var name in names[1..])
+        {
+            targets.TryGet(name, out _);
+        }
+        targets.BeginFrame();
+        var onceOneUnseen = targets.TryAcquireKept("newcomer", 32, out _);
+        return (whileAllShown, onceOneUnseen, targets.TryGet(names[0], out _), targets.TryGet("newcomer", out _), targets.KeptSlots);
+    }
 
     /// <summary>Bytes the scene renderer allocated over steady gallery frames, at quality levels 0, 1, 2.</summary>
     public long[] GalleryFrameBytes { get; private set; } = [];

@@ -38,6 +38,22 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void A_kept_picture_past_the_slots_takes_the_one_unseen_longest_and_never_one_just_shown()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+
+        Assert.Equal((false, true, false, true, Desktop.Rendering.RenderTargets.KeptCapacity), probe.KeptPictures);
+    }
+
+    [FactRequiresDisplay]
+    public void A_camera_whose_picture_the_interface_does_not_show_draws_nothing()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+
+        Assert.False(probe.UnshownPictureDrawn);
+    }
+
+    [FactRequiresDisplay]
     public void Quality_levels_decide_which_blob_shadows_are_drawn()
     {
         // Low draws none, Medium only within 30 units, High within 60.

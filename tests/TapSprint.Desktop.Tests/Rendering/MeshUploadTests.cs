@@ -48,6 +48,28 @@ public class MeshUploadTests
     }
 
     [Fact]
+    public void A_splitter_used_again_cuts_each_mesh_as_a_fresh_one_would()
+    {
+        var splitter = new MeshSplitter();
+        var big = Primitives.Plane(10f, 10f, 300, 300);
+        var small = Primitives.Sphere(1f, 12, 8);
+
+        // Big first, so the small mesh lands in parts and a vertex map that already held other data.
+        Assert.True(splitter.Split(big) >= 2);
+        var count = splitter.Split(small);
+
+        var fresh = MeshUpload.Split(small);
+        Assert.Equal(fresh.Count, count);
+        for (var p = 0; p < count; p++)
+        {
+            Assert.Equal(fresh[p].Indices, splitter[p].Indices);
+            Assert.Equal(fresh[p].Positions, splitter[p].Positions);
+            Assert.Equal(fresh[p].Normals, splitter[p].Normals);
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => splitter[count]);
+    }
+
+    [Fact]
     public void A_mesh_without_normals_is_faceted_and_one_without_colours_is_white()
     {
         var mesh = new Mesh("Bare")

@@ -45,6 +45,27 @@ public sealed class BlobShadowsTests : IDisposable
         Assert.Equal(new Vector3(0f, 1f, 4f), shadow.ground);
     }
 
+    [Fact]
+    public void A_frames_shadows_are_found_once_when_first_read_and_again_only_after_the_next_step()
+    {
+        PhysicsWorld.Install(_w.World);
+        var ground = Ground(top: 1f);
+        var ball = Ball(0f, 3f, 4f);
+        _w.Tick(1, 1f / 60f);
+        // Moved after the step and before anything read this frame's shadows: the read sees it.
+        ground.transform.position += new Vector3(0f, 0.5f, 0f);
+        TapSprint.Engine.Physics.Physics.SyncTransforms();
+
+        Assert.Equal(1.5f, Assert.Single(Shadows.prepared.ToArray()).groundHeight, 4);
+        ground.transform.position += new Vector3(0f, 0.5f, 0f);
+        TapSprint.Engine.Physics.Physics.SyncTransforms();
+        Assert.Equal(1.5f, Assert.Single(Shadows.prepared.ToArray()).groundHeight, 4);
+
+        _w.Tick(1, 1f / 60f);
+        Assert.Equal(2f, Assert.Single(Shadows.prepared.ToArray()).groundHeight, 4);
+        Assert.Same(ball, Shadows.prepared[0].caster);
+    }
+
     [Theory]
     [InlineData(true, 8f)]
     [InlineData(false, 0f)]

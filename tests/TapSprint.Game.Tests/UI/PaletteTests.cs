@@ -25,8 +25,8 @@ public sealed class PaletteTests : MainSceneWorld
         WidgetTemplates.CreateBonusButton(canvas.transform, new Vector2(300, 200), Vector2.Zero, RewardedPlacement.get_speed_drink, "DRINK");
 
         var asked = SpritesAsked();
-        // item pictures are not host icons: the item icon stage draws one per catalogue item
-        var pictures = EngineObject.FindObjectOfType<ItemIconStage>()!.Drawn;
+        // item pictures are not host icons: the item icon stage draws each catalogue item's on demand
+        var pictures = EngineObject.FindObjectOfType<ItemIconStage>()!.Icons;
 
         Assert.Superset(new HashSet<string> { Icons.Key, Icons.Padlock, Icons.Play, Icons.Check }, asked.ToHashSet());
         Assert.All(asked, name => Assert.True(Icons.All.Contains(name) || pictures.Contains(name), $"nothing draws '{name}'"));
