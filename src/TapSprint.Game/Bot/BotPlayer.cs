@@ -13,6 +13,7 @@ using TapSprint.Game.Training;
 using TapSprint.Game.UI.Race;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
+using Item = TapSprint.Game.Items.ItemData.Item;
 
 namespace TapSprint.Game.Bot;
 
@@ -55,6 +56,9 @@ public sealed class BotPlayer : IInputSource
     /// <summary>How far ahead the bot looks for a rival to chase.</summary>
     public const float ChaseReach = 22f;
 
+    /// <summary>Looks in one store visit after which the bot leaves and gives up on what it came for.</summary>
+    public const int StoreLooks = 40;
+
     /// <summary>The control that passes on the drink offer before the start.</summary>
     public const string SkipButtonName = "Skip";
 
@@ -73,6 +77,11 @@ public sealed class BotPlayer : IInputSource
     private float _finishShown = float.NaN;
     private RaceController? _race;
     private Key _steering;
+    private StoreMove _wheel;
+    private int _storeLooks;
+
+    /// <summary>Owned items the store would not let the bot reach; it does not go back for them.</summary>
+    private readonly HashSet<Item> _passed = new(ReferenceEqualityComparer.Instance);
 
     public BotPlayer(IInputSource inner, int seed, bool races = false)
     {
@@ -135,6 +144,14 @@ public sealed class BotPlayer : IInputSource
                 Presses.Add(control.gameObject.name);
                 return;
             }
+            if (_wheel.Wheel != 0f)
+            {
+                state.MovePointer(_wheel.WheelAt);
+                state.ScrollDelta = _wheel.Wheel;
+                _wheel = default;
+                WheelTurns++;
+                return;
+            }
         }
         if (now >= _nextTap && TapPoint() is { } tap)
         {
@@ -152,6 +169,9 @@ public sealed class BotPlayer : IInputSource
 
     /// <summary>Items put on so far.</summary>
     public int Equipped { get; private set; }
+
+    /// <summary>Turns of the mouse wheel over the store's lists so far.</summary>
+    public int WheelTurns { get; private set; }
 
     private Button? ChooseControl()
     {
@@ -190,11 +210,19 @@ public sealed class BotPlayer : IInputSource
         }
         if (BotShopper.Store() is { } store)
         {
-            var next = BotShopper.NextInStore(store);
+            var move = ++_storeLooks > StoreLooks ? default : BotShopper.NextInStore(store, _passed);
+            if (move.IsNone)
+            {
+                // nothing it can get to: out, and no coming back for the same things
+                BotShopper.GiveUp(_passed);
+                move = StoreMove.Pressing(BotShopper.Find(store.transform, BotShopper.BackButtonName));
+            }
+            var next = move.Press;
             if (next?.gameObject.name == BotShopper.RollButtonName)
             {
                 ChestsOpened++;
             }
+            _wheel = next is null ? move : default;
             return next;
         }
         var panel = EngineObject.FindObjectOfType<UIPanelTraining>();
@@ -203,9 +231,10 @@ public sealed class BotPlayer : IInputSource
             return null;
         }
         var parts = panel.Parts;
-        if (parts.storeButton is { } storeButton && panel.StoreOpen && Usable(storeButton) && BotShopper.WantsStore())
+        if (parts.storeButton is { } storeButton && panel.StoreOpen && Usable(storeButton) && BotShopper.WantsStore(_passed))
         {
             StoreVisits++;
+            _storeLooks = 0;
             return storeButton;
         }
         if (parts.coachButton is { } coach && Usable(coach) && parts.coachAdMarker is { activeInHierarchy: true })
