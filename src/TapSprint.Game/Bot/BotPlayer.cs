@@ -79,6 +79,7 @@ public sealed class BotPlayer : IInputSource
     private Key _steering;
     private StoreMove _wheel;
     private int _storeLooks;
+    private bool _inStore;
 
     /// <summary>Owned items the store would not let the bot reach; it does not go back for them.</summary>
     private readonly HashSet<Item> _passed = new(ReferenceEqualityComparer.Instance);
@@ -161,7 +162,7 @@ public sealed class BotPlayer : IInputSource
         }
     }
 
-    /// <summary>Store visits so far.</summary>
+    /// <summary>Times the store was seen open so far.</summary>
     public int StoreVisits { get; private set; }
 
     /// <summary>Chests opened so far, from the store or for one more.</summary>
@@ -210,6 +211,13 @@ public sealed class BotPlayer : IInputSource
         }
         if (BotShopper.Store() is { } store)
         {
+            if (!_inStore)
+            {
+                // a visit counts once the store is up, not when its button is pressed
+                _inStore = true;
+                _storeLooks = 0;
+                StoreVisits++;
+            }
             var move = ++_storeLooks > StoreLooks ? default : BotShopper.NextInStore(store, _passed);
             if (move.IsNone)
             {
@@ -230,11 +238,10 @@ public sealed class BotPlayer : IInputSource
         {
             return null;
         }
+        _inStore = false;
         var parts = panel.Parts;
         if (parts.storeButton is { } storeButton && panel.StoreOpen && Usable(storeButton) && BotShopper.WantsStore(_passed))
         {
-            StoreVisits++;
-            _storeLooks = 0;
             return storeButton;
         }
         if (parts.coachButton is { } coach && Usable(coach) && parts.coachAdMarker is { activeInHierarchy: true })
