@@ -11,6 +11,9 @@ namespace TapSprint.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
+    /// <summary>The name of a round, soft-edged white dot every host draws, for glows and halos.</summary>
+    public const string SoftDot = "sprite/soft-dot";
+
     public string? sprite { get; set; }
 
     public Color color { get; set; } = Color.white;

@@ -13,6 +13,7 @@ using TapSprint.Game.Training;
 using TapSprint.Game.UI.Race;
 using TapSprint.Game.UI.Training;
 using TapSprint.Game.UI.Widgets;
+using Item = TapSprint.Game.Items.ItemData.Item;
 
 namespace TapSprint.Game.Bot;
 
@@ -55,6 +56,9 @@ public sealed class BotPlayer : IInputSource
     /// <summary>How far ahead the bot looks for a rival to chase.</summary>
     public const float ChaseReach = 22f;
 
+    /// <summary>Looks in one store visit after which the bot leaves and gives up on what it came for.</summary>
+    public const int StoreLooks = 40;
+
     /// <summary>The control that passes on the drink offer before the start.</summary>
     public const string SkipButtonName = "Skip";
 
@@ -73,6 +77,12 @@ public sealed class BotPlayer : IInputSource
     private float _finishShown = float.NaN;
     private RaceController? _race;
     private Key _steering;
+    private StoreMove _wheel;
+    private int _storeLooks;
+    private bool _inStore;
+
+    /// <summary>Owned items the store would not let the bot reach; it does not go back for them.</summary>
+    private readonly HashSet<Item> _passed = new(ReferenceEqualityComparer.Instance);
 
     public BotPlayer(IInputSource inner, int seed, bool races = false)
     {
@@ -135,6 +145,14 @@ public sealed class BotPlayer : IInputSource
                 Presses.Add(control.gameObject.name);
                 return;
             }
+            if (_wheel.Wheel != 0f)
+            {
+                state.MovePointer(_wheel.WheelAt);
+                state.ScrollDelta = _wheel.Wheel;
+                _wheel = default;
+                WheelTurns++;
+                return;
+            }
         }
         if (now >= _nextTap && TapPoint() is { } tap)
         {
@@ -144,7 +162,7 @@ public sealed class BotPlayer : IInputSource
         }
     }
 
-    /// <summary>Store visits so far.</summary>
+    /// <summary>Times the store was seen open so far.</summary>
     public int StoreVisits { get; private set; }
 
     /// <summary>Chests opened so far, from the store or for one more.</summary>
@@ -152,6 +170,9 @@ public sealed class BotPlayer : IInputSource
 
     /// <summary>Items put on so far.</summary>
     public int Equipped { get; private set; }
+
+    /// <summary>Turns of the mouse wheel over the store's lists so far.</summary>
+    public int WheelTurns { get; private set; }
 
     private Button? ChooseControl()
     {
@@ -190,11 +211,26 @@ public sealed class BotPlayer : IInputSource
         }
         if (BotShopper.Store() is { } store)
         {
-            var next = BotShopper.NextInStore(store);
+            if (!_inStore)
+            {
+                // a visit counts once the store is up, not when its button is pressed
+                _inStore = true;
+                _storeLooks = 0;
+                StoreVisits++;
+            }
+            var move = ++_storeLooks > StoreLooks ? default : BotShopper.NextInStore(store, _passed);
+            if (move.IsNone)
+            {
+                // nothing it can get to: out, and no coming back for the same things
+                BotShopper.GiveUp(_passed);
+                move = StoreMove.Pressing(BotShopper.Find(store.transform, BotShopper.BackButtonName));
+            }
+            var next = move.Press;
             if (next?.gameObject.name == BotShopper.RollButtonName)
             {
                 ChestsOpened++;
             }
+            _wheel = next is null ? move : default;
             return next;
         }
         var panel = EngineObject.FindObjectOfType<UIPanelTraining>();
@@ -202,10 +238,10 @@ public sealed class BotPlayer : IInputSource
         {
             return null;
         }
+        _inStore = false;
         var parts = panel.Parts;
-        if (parts.storeButton is { } storeButton && panel.StoreOpen && Usable(storeButton) && BotShopper.WantsStore())
+        if (parts.storeButton is { } storeButton && panel.StoreOpen && Usable(storeButton) && BotShopper.WantsStore(_passed))
         {
-            StoreVisits++;
             return storeButton;
         }
         if (parts.coachButton is { } coach && Usable(coach) && parts.coachAdMarker is { activeInHierarchy: true })

@@ -6,7 +6,10 @@ using TapSprint.Engine.Rendering.Cameras;
 
 namespace TapSprint.Game.Race;
 
-/// <summary>A camera-facing sprite whose size and opacity follow its distance to the camera.</summary>
+/// <summary>
+/// A camera-facing sprite whose size and opacity follow its distance to the camera. Over a track
+/// item it shows only while the item is not in a hand: a carried drink needs no marking.
+/// </summary>
 public sealed class TargetCamAO : Behaviour
 {
     internal Curve _alphaCurve = Curve.Constant(0f, 1f, 1f);
@@ -14,6 +17,9 @@ public sealed class TargetCamAO : Behaviour
     internal SpriteRenderer? _sprite;
     internal Transform? _shadowBase;
     internal Camera? _cam;
+
+    /// <summary>The item it marks, if any.</summary>
+    internal Item? _item;
 
     /// <summary>The camera measured against.</summary>
     public Camera? Cam => _cam;
@@ -39,7 +45,8 @@ public sealed class TargetCamAO : Behaviour
         if (_sprite is not null)
         {
             var c = _sprite.color;
-            _sprite.color = new Color(c.r, c.g, c.b, _alphaCurve.Evaluate(d));
+            var alpha = _item is { State: ItemState.Equipment } ? 0f : _alphaCurve.Evaluate(d);
+            _sprite.color = new Color(c.r, c.g, c.b, alpha);
         }
         if ((camPosition - transform.position).LengthSquared() > 1e-8f)
         {

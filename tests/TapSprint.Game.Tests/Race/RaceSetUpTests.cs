@@ -1,3 +1,6 @@
+using System.Numerics;
+using TapSprint.Engine.Rendering;
+using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Race;
@@ -34,5 +37,26 @@ public sealed class RaceSetUpTests : RaceWorld
 
         Assert.False(race.Player!.StateUI!.UI.gameObject.activeInHierarchy);
         Assert.All(race.Enemys, r => Assert.True(r.StateUI!.UI.gameObject.activeInHierarchy));
+    }
+
+    [Fact]
+    public void Every_drink_of_a_built_race_carries_a_soft_glow_that_marks_it_and_faces_the_camera()
+    {
+        StartGame();
+        var race = OpenRace();
+        Run(0.5f);
+
+        var drinks = race.GetComponentsInChildren<ItemDrink>();
+        Assert.NotEmpty(drinks);
+        var cam = Camera.main!;
+        foreach (var drink in drinks)
+        {
+            var glow = Assert.Single(drink.GetComponentsInChildren<TargetCamAO>());
+            Assert.Same(drink, glow._item);
+            Assert.Equal(SpriteRenderer.SoftDot, glow._sprite!.sprite);
+            Assert.Same(cam, glow.Cam);
+            var toCamera = Vector3.Normalize(cam.transform.position - glow.transform.position);
+            Assert.True(Vector3.Dot(glow.transform.forward, toCamera) > 0.999f, $"{drink.name} glow looks {glow.transform.forward}, the camera is {toCamera}");
+        }
     }
 }

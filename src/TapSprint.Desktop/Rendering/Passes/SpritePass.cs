@@ -6,7 +6,8 @@ namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
 /// Sprites as quads in the shared batch: facing the camera when they billboard, else lying in
-/// their object's plane. A sprite showing a render texture is drawn on its own with that texture.
+/// their object's plane. A sprite showing a render texture is drawn on its own with that texture;
+/// the soft dot comes from the batch's own texture; any other is a plain quad.
 /// </summary>
 internal sealed class SpritePass(SceneShader shader, QuadBatch quads, RenderTargets targets)
 {
@@ -37,6 +38,13 @@ internal sealed class SpritePass(SceneShader shader, QuadBatch quads, RenderTarg
                     new Vector2(u0, 1f - v0), new Vector2(u1, 1f - v0), new Vector2(u1, 1f - v1), new Vector2(u0, 1f - v1));
                 quads.Flush();
                 shader.SetSurface(EngineColor.white, EngineColor.black, lit: false, fog: true, shader.Dot);
+                continue;
+            }
+            if (sprite.sprite == SpriteRenderer.SoftDot)
+            {
+                // the batch's texture is the soft dot already: all of it, not only its solid middle
+                quads.Add(p - right - up, p + right - up, p + right + up, p - right + up, color, color, color, color,
+                    new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0));
                 continue;
             }
             quads.Add(p - right - up, p + right - up, p + right + up, p - right + up, color, SolidUv);

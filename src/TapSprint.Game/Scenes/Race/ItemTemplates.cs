@@ -33,6 +33,19 @@ public static class ItemTemplates
 
     public const float DrinkScale = 1.6f;
 
+    /// <summary>Width of a drink's glow in world units, before its distance scale.</summary>
+    public const float GlowSize = 1.3f;
+
+    /// <summary>
+    /// A drink's glow by distance to the camera: none as it passes the runner (the camera rides about
+    /// seven units behind), full a few strides ahead, gone far down the track so the distance
+    /// stays clear.
+    /// </summary>
+    public static readonly Curve GlowAlpha = new(new Keyframe(0f, 0f), new Keyframe(7.5f, 0f), new Keyframe(11f, 0.65f), new Keyframe(24f, 0.65f), new Keyframe(48f, 0f));
+
+    /// <summary>The glow's scale by distance: it shrinks faster than the drink does as it goes away.</summary>
+    public static readonly Curve GlowScale = new(new Keyframe(7.5f, 1f), new Keyframe(24f, 0.8f), new Keyframe(48f, 0.45f));
+
     /// <summary>How long the ramp of a trampoline is, and how wide.</summary>
     public const float RampLength = 5f;
 
@@ -77,7 +90,9 @@ public static class ItemTemplates
         SceneKit.Shape("Neck", Primitives.Cylinder(0.05f, 0.1f, 10), color, new Vector3(0f, 0.19f, 0f), art);
         SceneKit.Shape("Cap", Primitives.Cylinder(0.06f, 0.05f, 10), Cap, new Vector3(0f, 0.26f, 0f), art);
         SceneKit.Shape("Label", Primitives.Cylinder(0.115f, 0.1f, 14), Cap, new Vector3(0f, 0.01f, 0f), art, shadow: false);
+        var glow = Glow(root.transform, Color.Lerp(color, Color.white, 0.45f));
         var drink = Parts<T>(root, color);
+        glow._item = drink;
         drink._percent = percent;
         drink._effectActionTime = SipInterval;
         drink._drinkSound = GameClips.Library(root.World).GetClip("drink");
@@ -90,6 +105,22 @@ public static class ItemTemplates
         drink._useEffect = root.AddComponent<FeedbackPlayer>();
         drink._useEffect.preset = new FeedbackPreset("Sip") { particles = fizz };
         return drink;
+    }
+
+    /// <summary>A soft halo behind the bottle that turns to the camera, so a drink lying ahead reads from a distance.</summary>
+    private static TargetCamAO Glow(Transform parent, Color color)
+    {
+        var node = ArtParts.Node(parent, "Glow", Vector3.Zero);
+        var sprite = node.gameObject.AddComponent<SpriteRenderer>();
+        sprite.sprite = SpriteRenderer.SoftDot;
+        sprite.size = new Vector2(GlowSize);
+        sprite.color = color.WithAlpha(0f);
+        var glow = node.gameObject.AddComponent<TargetCamAO>();
+        glow._alphaCurve = GlowAlpha;
+        glow._sizeCurve = GlowScale;
+        glow._sprite = sprite;
+        glow._shadowBase = node;
+        return glow;
     }
 
     /// <summary>The parts every item shares: the pick-up volume, the solid part, the trail and its sounds.</summary>
