@@ -69,6 +69,28 @@ public class TextLayoutTests
         Assert.Equal(2, r.Lines.Count);
     }
 
+    [Theory]
+    [InlineData("GALLOP", 33f, 1)]
+    [InlineData("GALLOP TESS", 33f, 2)]
+    public void Best_fit_shrinks_a_word_rather_than_break_it_though_a_tall_box_would_hold_the_pieces(string text, float size, int lines)
+    {
+        // 100 across: a six-letter word fits whole up to size 33; broken it would fit far larger in 200 down.
+        var s = new TextGenerationSettings(20, BestFit: true, MinSize: 10, MaxSize: 100);
+        var r = TextGenerator.Layout(RichText.Parse(text), s, 100, 200, Mono);
+        Assert.Equal(size, r.FontSize);
+        Assert.Equal(lines, r.Lines.Count);
+        Assert.False(r.BrokeWord);
+    }
+
+    [Fact]
+    public void Best_fit_breaks_a_word_only_when_even_the_smallest_size_cannot_hold_it()
+    {
+        var s = new TextGenerationSettings(20, BestFit: true, MinSize: 40, MaxSize: 100);
+        var r = TextGenerator.Layout(RichText.Parse("GALLOP"), s, 100, 200, Mono);
+        Assert.Equal(40f, r.FontSize);
+        Assert.True(r.BrokeWord);
+    }
+
     [Fact]
     public void Best_fit_falls_back_to_the_minimum_and_scales_tag_sizes()
     {

@@ -3,7 +3,8 @@ namespace TapSprint.Engine.UI.Typography;
 /// <summary>
 /// Lays styled text into a box: words wrap at spaces (a word longer than the line breaks between
 /// characters), <c>\n</c> breaks a line, lines align by the anchor, and best fit picks the largest
-/// whole font size in range that fits (sizes from tags scale with it).
+/// whole font size in range that fits without breaking a word (sizes from tags scale with it); only
+/// when even the smallest size breaks one does it break.
 /// </summary>
 public static class TextGenerator
 {
@@ -22,7 +23,7 @@ public static class TextGenerator
         {
             var mid = (lo + hi) / 2;
             var trial = LayoutAt(text, settings, mid, boxWidth, boxHeight, measurer, truncate: false);
-            if (trial.Height <= boxHeight + Slack && trial.Width <= boxWidth + Slack)
+            if (trial.Height <= boxHeight + Slack && trial.Width <= boxWidth + Slack && !trial.BrokeWord)
             {
                 best = mid;
                 lo = mid + 1;
@@ -61,6 +62,7 @@ public static class TextGenerator
         }
 
         var breaks = new List<(int Start, int End)>();
+        var brokeWord = false;
         var lineStart = 0;
         var lineWidth = 0f;
         var lastSpace = -1;
@@ -86,6 +88,7 @@ public static class TextGenerator
                 {
                     breaks.Add((lineStart, i));
                     lineStart = i;
+                    brokeWord = true;
                 }
                 lineWidth = 0;
                 for (var k = lineStart; k < i; k++)
@@ -171,6 +174,6 @@ public static class TextGenerator
                 lines[i] = lines[i] with { Top = lines[i].Top + shift };
             }
         }
-        return new TextLayoutResult(glyphs, lines, widest, total, fontSize);
+        return new TextLayoutResult(glyphs, lines, widest, total, fontSize, brokeWord);
     }
 }

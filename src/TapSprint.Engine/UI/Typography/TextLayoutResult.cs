@@ -3,7 +3,7 @@ using TapSprint.Engine.Core;
 namespace TapSprint.Engine.UI.Typography;
 
 /// <summary>Laid text: glyphs (spaces included), lines, the size of the block and the font size used.</summary>
-public sealed class TextLayoutResult(List<LaidGlyph> glyphs, List<TextLine> lines, float width, float height, float fontSize)
+public sealed class TextLayoutResult(List<LaidGlyph> glyphs, List<TextLine> lines, float width, float height, float fontSize, bool brokeWord = false)
 {
     public ListView<LaidGlyph> Glyphs { get; } = new(glyphs);
 
@@ -17,6 +17,9 @@ public sealed class TextLayoutResult(List<LaidGlyph> glyphs, List<TextLine> line
 
     /// <summary>The base font size used (differs from the asked one under best fit).</summary>
     public float FontSize { get; } = fontSize;
+
+    /// <summary>True when a word longer than its line had to break between characters.</summary>
+    public bool BrokeWord { get; } = brokeWord;
 
     /// <summary>Caret place before plain-text index <paramref name="index"/>: x from the box's left, line top and height.</summary>
     public (float X, float Top, float Height) GetCaret(int index)
