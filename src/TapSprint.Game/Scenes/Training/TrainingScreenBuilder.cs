@@ -258,6 +258,10 @@ public static class TrainingScreenBuilder
         parts.storeBadge = WidgetTemplates.CreateBadge(store.transform, UpgradeNotification.Target.All, new Vector2(84, 74));
 
         var coach = CardButton("CoachButton", p, new Vector2(200, 200), new Vector2(-410, -300), Palette.Secondary, "COACH", 44);
+        // a quick second tap, before the ad covers the screen, would ask for a second ad;
+        // the lock comes first, while the button is still up (a granted coach hides it)
+        coach.gameObject.AddComponent<CanvasGroup>();
+        coach.onClick += coach.gameObject.AddComponent<GroupCanvasController>().StartTimerDeactivator;
         coach.onClick += panel.OnClickGetTrainer;
         var fill = Circle("Fill", coach.transform, 170, Vector2.Zero, Palette.KeyGold.WithAlpha(0.75f));
         fill.fillMethod = FillMethod.Radial360;
@@ -286,6 +290,7 @@ public static class TrainingScreenBuilder
     {
         var row = UIFactory.CreateElement("ProgressButtons", p, new Vector2(1040, 420), new Vector2(0, -700));
         parts.progressButtons = row.gameObject.AddComponent<CanvasGroup>();
+        row.gameObject.AddComponent<UIUpgradePanel>();
         var upgrades = UpgradeManager.Instance;
         Card(row.transform, "SPEED", ">>", Palette.SpeedCyan, upgrades.boost, ValueType.Speed, -350);
         Card(row.transform, "STAMINA", "+", Palette.StaminaOrange, upgrades.stamina, ValueType.Stamina, 0);
