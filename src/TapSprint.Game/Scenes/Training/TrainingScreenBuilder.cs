@@ -29,6 +29,8 @@ public static class TrainingScreenBuilder
     public const float StaminaBarWidth = 660f;
     public const float StaminaBarMaxWidth = 1000f;
 
+    private const float HighlightMargin = 18f;
+
     private static readonly Vector2 GiftPosition = new(-420, 160);
 
     /// <summary>Builds the screen into the scene being loaded and returns its panel.</summary>
@@ -56,6 +58,7 @@ public static class TrainingScreenBuilder
         CardsLock(p, parts, panel);
         CounterHints(p, parts);
         parts.lockedHint = LockedHint(p);
+        Highlight(p, parts);
         parts.tiredTapSound = GameClips.Get("ui_fail");
         parts.tiredSound = GameClips.Get("stamina_empty");
 
@@ -455,6 +458,29 @@ public static class TrainingScreenBuilder
         hint.Bind(label, group);
         bubble.gameObject.SetActive(false);
         return hint;
+    }
+
+    // Rests unseen mid-screen; from there it glides onto whichever button unlocks.
+    private static void Highlight(Transform p, TrainingPanelParts parts)
+    {
+        var frame = UIFactory.CreateElement("Highlight", p, new Vector2(250, 220), new Vector2(0, -100));
+        var group = frame.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var ring = Rounded("Ring", frame.transform, new Vector2(250, 220), Vector2.Zero, Color.white.WithAlpha(0f), 70);
+        var stretched = ring.rectTransform;
+        stretched.anchorMin = Vector2.Zero;
+        stretched.anchorMax = Vector2.One;
+        stretched.offsetMin = new Vector2(-HighlightMargin, -HighlightMargin);
+        stretched.offsetMax = new Vector2(HighlightMargin, HighlightMargin);
+        ring.outlineWidth = 10;
+        ring.outlineColor = Palette.KeyGold;
+        parts.highlight = frame.gameObject.AddComponent<UiMask>();
+        var sound = frame.gameObject.AddComponent<SpeakSender>();
+        sound.speaker = SpeakSender.Speaker.UI;
+        sound.clip = GameClips.Get("ui_open");
+        parts.highlightSound = sound;
     }
 
     // Beside the runner's head, clear of the stamina bar and the race button.

@@ -1,13 +1,24 @@
+using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.UI;
+using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Services;
 using TapSprint.Game.UI;
 using TapSprint.Game.UI.Training;
+using ValueType = TapSprint.Game.Progression.UpgradeCharacterValue.ValueType;
 
 namespace TapSprint.Game.Tests.UI.Training;
 
 public sealed class TrainingWiringTests : TrainingScreenWorld
 {
+    private readonly RecordingAudioBackend _audio = new();
+
+    public TrainingWiringTests()
+    {
+        World.SetService<IAudioBackend>(_audio);
+    }
+
     private int CoachAds => Ads.Shown.Count(p => p == RewardedPlacement.get_coach_buff);
 
     [Fact]
@@ -41,5 +52,36 @@ public sealed class TrainingWiringTests : TrainingScreenWorld
         var cards = row.GetComponentsInChildren<UpgradeValueButton>(includeInactive: true);
         Assert.Equal(3, cards.Count);
         Assert.Equal([UpgradeManager.Instance.boost, UpgradeManager.Instance.stamina, UpgradeManager.Instance.income], cards.Select(c => c.UpgradeObject));
+    }
+
+    [Fact]
+    public void The_highlight_glides_onto_the_race_button_as_it_unlocks_and_back_once_it_is_pressed()
+    {
+        Open();
+        var frame = Parts.highlight!.GetComponent<RectTransform>()!;
+        var group = frame.GetComponent<CanvasGroup>()!;
+        var rest = (frame.transform.position, frame.offsetMin, frame.offsetMax);
+        var race = Parts.raceButton!.GetComponent<RectTransform>()!;
+        Assert.Equal(0f, group.alpha);
+
+        Buy(ValueType.Speed);
+        Buy(ValueType.Stamina);
+        Tick(frames: 40);
+        Assert.Equal(0f, group.alpha);
+        Buy(ValueType.Income);
+        Tick(frames: 40);
+
+        Assert.Equal(1f, group.alpha, 3);
+        Assert.Equal(race.offsetMin, frame.offsetMin);
+        Assert.Equal(race.offsetMax, frame.offsetMax);
+        Assert.Equal(race.transform.position.X, frame.transform.position.X, 2);
+        Assert.Equal(race.transform.position.Y, frame.transform.position.Y, 2);
+        Assert.Single(_audio.Plays, p => p.Clip == "ui_open" && p.Group == GameAudioMixer.UIGroup);
+
+        Panel.OnClickOpenStartRace();
+        Tick(frames: 40);
+
+        Assert.Equal(0f, group.alpha, 3);
+        Assert.Equal(rest, (frame.transform.position, frame.offsetMin, frame.offsetMax));
     }
 }
