@@ -3,7 +3,9 @@ using TapSprint.Engine.Core;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
+using TapSprint.Game.Scenes.Characters;
 using TapSprint.Game.Services;
+using TapSprint.Game.Training;
 using TapSprint.Game.UI;
 using TapSprint.Game.UI.Training;
 using ValueType = TapSprint.Game.Progression.UpgradeCharacterValue.ValueType;
@@ -83,5 +85,44 @@ public sealed class TrainingWiringTests : TrainingScreenWorld
 
         Assert.Equal(0f, group.alpha, 3);
         Assert.Equal(rest, (frame.transform.position, frame.offsetMin, frame.offsetMax));
+    }
+
+    [Fact]
+    public void A_sulking_runner_grumbles_from_its_own_source_on_the_effects_channel_and_a_reel_alone_does_not()
+    {
+        Open();
+        var runner = EngineObject.FindObjectOfType<TrainigSceneManager>()!.Character!;
+        var animator = runner._animator!;
+        var own = runner.GetComponent<LocalSpeaker>()!.audioSource!;
+        int Grumbles() => _audio.Plays.Count(p => p.Clip == "say" && p.Group == GameAudioMixer.SFXGroup);
+
+        animator.SetTrigger(ClickerCharacter.PunchTrigger);
+        Tick(frames: 60);
+        Assert.Equal(0, Grumbles());
+
+        animator.SetTrigger(ClickerCharacter.AngryTrigger);
+        Tick();
+
+        Assert.Equal(1, Grumbles());
+        Assert.InRange(own.pitch, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void The_coach_talks_with_either_hand_drawn_anew_each_time()
+    {
+        Open();
+        var coach = EngineObject.FindObjectOfType<TrainerCharacter>(includeInactive: true)!;
+        coach.gameObject.SetActive(true);
+        var animator = coach._animator!;
+        var hands = new HashSet<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            animator.SetInteger(RunnerAnimators.TalkHandParameter, -1);
+            animator.SetTrigger(TrainerCharacter.TalkTrigger);
+            Tick(frames: 60);
+            hands.Add(animator.GetInteger(RunnerAnimators.TalkHandParameter));
+        }
+
+        Assert.Equal([0, 1], hands.Order());
     }
 }
