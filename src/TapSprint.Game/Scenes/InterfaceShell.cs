@@ -9,21 +9,19 @@ namespace TapSprint.Game.Scenes;
 
 /// <summary>
 /// The screen manager and what it owns itself: a top canvas with the black cover, the countdown
-/// pop-up and the no-ad message. The screens of each mode are added by their own builders.
+/// pop-up, and the no-ad window on a canvas of its own. The screens of each mode are added by their own builders.
 /// </summary>
 public static class InterfaceShell
 {
     /// <summary>Above every screen, so the cover hides them all.</summary>
     public const int TopSortOrder = 1000;
 
-    public const string AdsErrorText = "No video right now.\nPlease try again later!";
-
     public static UIManager Build()
     {
         var manager = new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         var canvas = UIFactory.CreateCanvas("ShellCanvas", TopSortOrder);
         manager.timer = BuildTimer(canvas.transform);
-        manager.AdsErrorMessage = BuildAdsError(canvas.transform);
+        manager.AdsErrorWindow = BuildAdsError(manager.transform);
         manager.blackScreen = BuildCover(canvas.transform);
         return manager;
     }
@@ -37,6 +35,14 @@ public static class InterfaceShell
         group.alpha = 0f;
         cover.gameObject.SetActive(false);
         return group;
+    }
+
+    // The window brings its own canvas, under the cover so a blink still hides it.
+    private static AdsErrorWindow BuildAdsError(Transform parent)
+    {
+        var root = new GameObject(nameof(AdsErrorWindow));
+        root.transform.SetParent(parent, false);
+        return root.AddComponent<AdsErrorWindow>();
     }
 
     private static UITimer BuildTimer(Transform parent)
@@ -55,29 +61,5 @@ public static class InterfaceShell
         timer.windowControl = window;
         window.HideImmediate();
         return timer;
-    }
-
-    private static WindowToggle BuildAdsError(Transform parent)
-    {
-        var root = UIFactory.CreateStretched("AdsErrorMessage", parent);
-        var window = root.gameObject.AddComponent<WindowToggle>();
-        window.dimBackdrop = true;
-        window.closeOnBackdropClick = true;
-        var card = UIFactory.CreateImage("Card", root.transform, new Vector2(820, 520), Palette.Secondary);
-        card.shape = ImageShape.RoundedRectangle;
-        card.cornerRadius = 60;
-        card.depth = 14;
-        window.content = card.rectTransform;
-        var text = UIFactory.CreateLabel("Text", card.transform, AdsErrorText, 52, Color.white);
-        text.bold = true;
-        text.outlineColor = Palette.Ink;
-        text.outlineWidth = 4;
-        text.rectTransform.offsetMin = new Vector2(40, 170);
-        text.rectTransform.offsetMax = new Vector2(-40, -40);
-        var ok = UIFactory.CreateButton("Ok", card.transform, new Vector2(360, 150), Palette.Primary, "OK", 56, new Vector2(0, -150));
-        ok.gameObject.AddComponent<UISpeaker>();
-        ok.onClick += window.Hide;
-        window.HideImmediate();
-        return window;
     }
 }

@@ -24,7 +24,7 @@ public sealed class AdsErrorWindow : Behaviour, IAdsErrorMessage
 
     public Button OkButton { get; private set; } = null!;
 
-    public void ShowAdsErrorMessage() => _window.Show();
+    public void ShowAdsErrorMessage() => _window?.Show();
 
     protected override void Awake()
     {

@@ -18,8 +18,13 @@ public class GroupCanvasController : Behaviour
         set => _delay = value;
     }
 
+    /// <summary>Locks for <see cref="Delay"/> seconds; a hidden group has nothing to lock and stays as it is.</summary>
     public void StartTimerDeactivator()
     {
+        if (!isActiveAndEnabled)
+        {
+            return;
+        }
         StopRoutine(_lock);
         _lock = StartRoutine(Deactivate());
     }

@@ -50,7 +50,7 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>The rate-us prompt; set by the screen that builds it.</summary>
     internal IRateUsPanel? _ratesPanel;
 
-    private WindowToggle? _adsErrorMessage;
+    private AdsErrorWindow? _adsErrorWindow;
     private GameModeManager? _modes;
 
     /// <summary>The full-screen black cover; its object is active only while a fade runs or holds.</summary>
@@ -77,12 +77,15 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
     /// <summary>The ad cadence only runs while the training screen is up.</summary>
     public bool IsClickerScreen => screenState == ScreenState.Clicker;
 
-    /// <summary>The window that says no ad could be played.</summary>
-    public WindowToggle? AdsErrorMessage
+    /// <summary>The window that says no ad could be played; set by the shell that builds it.</summary>
+    public AdsErrorWindow? AdsErrorWindow
     {
-        get => _adsErrorMessage;
-        set => _adsErrorMessage = value;
+        get => _adsErrorWindow;
+        set => _adsErrorWindow = value;
     }
+
+    /// <summary>The toggle of <see cref="AdsErrorWindow"/>, once that window has built itself.</summary>
+    public WindowToggle? AdsErrorMessage => _adsErrorWindow.OrNull()?.Window;
 
     /// <summary>The cover's opacity as the fades drive it (kept even without a cover object).</summary>
     public float BlackScreenAlpha => _coverAlpha;
@@ -203,7 +206,7 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         timer.SetActive(true);
     }
 
-    public void ShowAdsErrorMessage() => _adsErrorMessage?.Show();
+    public void ShowAdsErrorMessage() => _adsErrorWindow.OrNull()?.ShowAdsErrorMessage();
 
     /// <summary>Asks the rate-us prompt to show: <paramref name="forcibly"/> skips its own rules.</summary>
     public void RequestRating(bool forcibly)

@@ -16,6 +16,7 @@ public class UiMask : Behaviour
     private Vector2 _max;
     private Vector2 _min;
     private CanvasGroup _group = null!;
+    private bool _captured;
 
     public void Set(RectTransform target)
     {
@@ -24,10 +25,22 @@ public class UiMask : Behaviour
         MoveTo(new Vector2(position.X, position.Y), target.offsetMax, target.offsetMin, 1f);
     }
 
-    public void Reset() => MoveTo(_pos, _max, _min, 0f);
-
-    protected override void Awake()
+    public void Reset()
     {
+        Capture();
+        MoveTo(_pos, _max, _min, 0f);
+    }
+
+    protected override void Awake() => Capture();
+
+    // A screen built in the same pass may call Set before this frame's creation step has run.
+    private void Capture()
+    {
+        if (_captured)
+        {
+            return;
+        }
+        _captured = true;
         _group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         _rect = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
         var position = _rect.transform.position;
@@ -38,6 +51,7 @@ public class UiMask : Behaviour
 
     private void MoveTo(Vector2 position, Vector2 max, Vector2 min, float alpha)
     {
+        Capture();
         var rect = _rect;
         Tween.Kill(rect);
         Tween.Kill(_group);

@@ -101,4 +101,29 @@ public sealed class UITimerTests : TrainingWorld
         Run(1.05f);
         Assert.True(group.interactable);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_that_hides_its_locked_group_leaves_it_usable(bool lockFirst)
+    {
+        StartTraining();
+        var canvas = UIFactory.CreateCanvas("Locks");
+        var group = canvas.gameObject.AddComponent<CanvasGroup>();
+        var lockout = canvas.gameObject.AddComponent<GroupCanvasController>();
+        Frame();
+
+        if (lockFirst)
+        {
+            lockout.StartTimerDeactivator();
+        }
+        canvas.gameObject.SetActive(false);
+        if (!lockFirst)
+        {
+            lockout.StartTimerDeactivator();
+        }
+        canvas.gameObject.SetActive(true);
+
+        Assert.True(group.interactable);
+    }
 }

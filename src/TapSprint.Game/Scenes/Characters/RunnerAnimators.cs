@@ -1,4 +1,5 @@
 using TapSprint.Engine.Animation;
+using TapSprint.Game.Audio;
 using TapSprint.Game.Items.Equipment;
 using TapSprint.Game.Training;
 
@@ -10,6 +11,12 @@ public static class RunnerAnimators
     public const string RunState = "Run";
     public const string IdleState = "Idle";
 
+    /// <summary>The key the runner's sulk sends to the listener on the runner.</summary>
+    public const string SulkKey = "sulk";
+
+    /// <summary>Which hand the coach talks with: 0 the right, 1 the left, drawn anew for each talk.</summary>
+    public const string TalkHandParameter = "TalkHand";
+
     private static AnimatorController? s_runner;
     private static AnimatorController? s_coach;
 
@@ -19,7 +26,7 @@ public static class RunnerAnimators
     /// </summary>
     public static AnimatorController Runner => s_runner ??= BuildRunner();
 
-    /// <summary>"Speed" and the coach's "Talk" and "Attack".</summary>
+    /// <summary>"Speed" and the coach's "Talk" (with either hand) and "Attack".</summary>
     public static AnimatorController Coach => s_coach ??= BuildCoach();
 
     private static AnimatorController BuildRunner()
@@ -38,6 +45,7 @@ public static class RunnerAnimators
         OneOff(c, run, ClickerCharacter.GradeTrigger, 0.7f, fromAny: true);
         OneOff(c, run, ClickerCharacter.AngryTrigger, 0.9f, fromAny: false);
         OneOff(c, run, ClickerCharacter.CryTrigger, 1.2f, fromAny: false);
+        c.AddStateListener(new AnimatorCallbacksSender { key = SulkKey }, ClickerCharacter.AngryTrigger);
         return c;
     }
 
@@ -46,10 +54,12 @@ public static class RunnerAnimators
         var c = new AnimatorController("Coach")
             .AddFloat(ClickerCharacter.SpeedParameter)
             .AddTrigger(TrainerCharacter.TalkTrigger)
-            .AddTrigger(TrainerCharacter.AttackTrigger);
+            .AddTrigger(TrainerCharacter.AttackTrigger)
+            .AddInt(TalkHandParameter);
         var idle = c.AddState(IdleState);
         OneOff(c, idle, TrainerCharacter.TalkTrigger, 0.7f, fromAny: true);
         OneOff(c, idle, TrainerCharacter.AttackTrigger, 0.5f, fromAny: true);
+        c.AddStateListener(new ClipRandomize { ranomizeFieldName = TalkHandParameter, randomMax = 2 }, TrainerCharacter.TalkTrigger);
         return c;
     }
 

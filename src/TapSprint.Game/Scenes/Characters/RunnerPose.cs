@@ -178,8 +178,17 @@ public sealed class RunnerPose : Behaviour
                 bob = 0.02f * sob;
                 break;
             case TrainerCharacter.TalkTrigger:
-                armFwdR = 150f;
-                armSideR = 35f + 20f * MathF.Sin(t * 25f);
+                var wag = 35f + 20f * MathF.Sin(t * 25f);
+                if (animator.HasParameter(RunnerAnimators.TalkHandParameter) && animator.GetInteger(RunnerAnimators.TalkHandParameter) == 1)
+                {
+                    armFwdL = 150f;
+                    armSideL = -wag;
+                }
+                else
+                {
+                    armFwdR = 150f;
+                    armSideR = wag;
+                }
                 headNod = -10f * MathF.Sin(t * 20f);
                 break;
             case TrainerCharacter.AttackTrigger:

@@ -20,6 +20,8 @@ public static class TrainingSceneBuilder
 {
     public const string RootName = "TrainingScene";
 
+    public const float GrumbleVolume = 0.8f;
+
     /// <summary>The runner's camera offset at rest and at full pull-back.</summary>
     public static readonly Vector3 CamStart = new(0f, 2.6f, -5.2f);
 
@@ -98,7 +100,30 @@ public static class TrainingSceneBuilder
         var clips = GameClips.Library(World.Current);
         character._speedUp = clips.GetClip("tap");
         character._transportChangeSound = clips.GetClip("reward");
+        Grumble(go, clips.GetClip("say"));
         return character;
+    }
+
+    // A sulking runner grumbles from where it stands, in a voice a little different each time.
+    private static void Grumble(GameObject runner, AudioClip? grumble)
+    {
+        var source = runner.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.outputAudioMixerGroup = GameAudioMixer.Group(GameAudioMixer.For(runner.World), GameAudioMixer.SFXGroup);
+        var speaker = runner.AddComponent<LocalSpeaker>();
+        speaker.audioSource = source;
+        runner.AddComponent<AnimatorCallbackListener>().keyGroups =
+        [
+            new AnimatorCallbackListener.KeyGroup
+            {
+                key = RunnerAnimators.SulkKey,
+                OnEnter = () =>
+                {
+                    speaker.RandomPitch();
+                    speaker.PlayOneShot(grumble, GrumbleVolume);
+                },
+            },
+        ];
     }
 
     private static void BuildStage(Transform root)

@@ -29,6 +29,8 @@ public static class TrainingScreenBuilder
     public const float StaminaBarWidth = 660f;
     public const float StaminaBarMaxWidth = 1000f;
 
+    private const float HighlightMargin = 18f;
+
     private static readonly Vector2 GiftPosition = new(-420, 160);
 
     /// <summary>Builds the screen into the scene being loaded and returns its panel.</summary>
@@ -56,6 +58,7 @@ public static class TrainingScreenBuilder
         CardsLock(p, parts, panel);
         CounterHints(p, parts);
         parts.lockedHint = LockedHint(p);
+        Highlight(p, parts);
         parts.tiredTapSound = GameClips.Get("ui_fail");
         parts.tiredSound = GameClips.Get("stamina_empty");
 
@@ -258,6 +261,10 @@ public static class TrainingScreenBuilder
         parts.storeBadge = WidgetTemplates.CreateBadge(store.transform, UpgradeNotification.Target.All, new Vector2(84, 74));
 
         var coach = CardButton("CoachButton", p, new Vector2(200, 200), new Vector2(-410, -300), Palette.Secondary, "COACH", 44);
+        // a quick second tap, before the ad covers the screen, would ask for a second ad;
+        // the lock comes first, while the button is still up (a granted coach hides it)
+        coach.gameObject.AddComponent<CanvasGroup>();
+        coach.onClick += coach.gameObject.AddComponent<GroupCanvasController>().StartTimerDeactivator;
         coach.onClick += panel.OnClickGetTrainer;
         var fill = Circle("Fill", coach.transform, 170, Vector2.Zero, Palette.KeyGold.WithAlpha(0.75f));
         fill.fillMethod = FillMethod.Radial360;
@@ -286,6 +293,7 @@ public static class TrainingScreenBuilder
     {
         var row = UIFactory.CreateElement("ProgressButtons", p, new Vector2(1040, 420), new Vector2(0, -700));
         parts.progressButtons = row.gameObject.AddComponent<CanvasGroup>();
+        row.gameObject.AddComponent<UIUpgradePanel>();
         var upgrades = UpgradeManager.Instance;
         Card(row.transform, "SPEED", ">>", Palette.SpeedCyan, upgrades.boost, ValueType.Speed, -350);
         Card(row.transform, "STAMINA", "+", Palette.StaminaOrange, upgrades.stamina, ValueType.Stamina, 0);
@@ -450,6 +458,29 @@ public static class TrainingScreenBuilder
         hint.Bind(label, group);
         bubble.gameObject.SetActive(false);
         return hint;
+    }
+
+    // Rests unseen mid-screen; from there it glides onto whichever button unlocks.
+    private static void Highlight(Transform p, TrainingPanelParts parts)
+    {
+        var frame = UIFactory.CreateElement("Highlight", p, new Vector2(250, 220), new Vector2(0, -100));
+        var group = frame.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var ring = Rounded("Ring", frame.transform, new Vector2(250, 220), Vector2.Zero, Color.white.WithAlpha(0f), 70);
+        var stretched = ring.rectTransform;
+        stretched.anchorMin = Vector2.Zero;
+        stretched.anchorMax = Vector2.One;
+        stretched.offsetMin = new Vector2(-HighlightMargin, -HighlightMargin);
+        stretched.offsetMax = new Vector2(HighlightMargin, HighlightMargin);
+        ring.outlineWidth = 10;
+        ring.outlineColor = Palette.KeyGold;
+        parts.highlight = frame.gameObject.AddComponent<UiMask>();
+        var sound = frame.gameObject.AddComponent<SpeakSender>();
+        sound.speaker = SpeakSender.Speaker.UI;
+        sound.clip = GameClips.Get("ui_open");
+        parts.highlightSound = sound;
     }
 
     // Beside the runner's head, clear of the stamina bar and the race button.

@@ -1,6 +1,7 @@
 using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.UI;
+using TapSprint.Game.Audio;
 using TapSprint.Game.Progression;
 using TapSprint.Game.UI.Widgets;
 
@@ -47,6 +48,12 @@ public sealed class TrainingPanelParts
     public Button? powerButton;
     public Button? keysButton;
     public RecoveryRing? recoveryRing;
+
+    /// <summary>The frame that glides onto a control as it unlocks, and away once it is used.</summary>
+    public UiMask? highlight;
+
+    /// <summary>Says that the frame has found its control.</summary>
+    public SpeakSender? highlightSound;
 
     /// <summary>The dull answer to a tap while the runner is tired.</summary>
     public AudioClip? tiredTapSound;

@@ -53,6 +53,7 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
     private bool _swipeLock;
 
     private TrainingPanelParts _parts = new();
+    private Button? _highlighted;
     private ClickerManager? _clicker;
     private Subscriptions? _raceLockListening;
     private Tween? _raceUnlockPulse;
@@ -380,6 +381,7 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         }
         _clicker?.OpenRace();
         _swipeLock = true;
+        ClearHighlight(_parts.raceButton);
         if (_raceLock)
         {
             _raceLock = false;
@@ -412,6 +414,7 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
         openStoreCamera?.Invoke();
         UIManager.Instance.SetActiveStorePanel(true);
         _swipeLock = true;
+        ClearHighlight(_parts.storeButton);
     }
 
     public void OnClickGetTrainer()
@@ -591,10 +594,33 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
             return;
         }
         Pop(button.GetComponent<RectTransform>());
+        Highlight(button);
         if (button == _parts.raceButton && _raceUnlockPulse is null)
         {
             _raceUnlockPulse = button.transform.TweenScale(1.12f, 0.45f).SetEase(Ease.Smooth).SetLoops(-1, LoopType.Yoyo).SetTarget(button);
         }
+    }
+
+    // The frame shows the newly opened control until that control is used.
+    private void Highlight(Button button)
+    {
+        if (_highlighted == button || _parts.highlight is not { } frame || button.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+        _highlighted = button;
+        frame.Set(rect);
+        _parts.highlightSound?.Speak();
+    }
+
+    private void ClearHighlight(Button? button)
+    {
+        if (button is null || _highlighted != button)
+        {
+            return;
+        }
+        _highlighted = null;
+        _parts.highlight?.Reset();
     }
 
     private static void Pop(RectTransform? target)
