@@ -52,6 +52,38 @@ public static class RaceBench
         return 0;
     }
 
+    /// <summary>
+    /// The finish order and times and a hash of every racer's exact pose: a faster build must
+    /// print the same line for a seed as the build before it.
+    /// </summary>
+    public static string Fingerprint(RaceController race)
+    {
+        var order = new System.Text.StringBuilder();
+        for (var i = 0; i < race.FinishCharacters.Count; i++)
+        {
+            var f = race.FinishCharacters[i];
+            var index = -1;
+            for (var j = 0; j < race.Characters.Count; j++)
+            {
+                if (race.Characters[j] == f.character)
+                {
+                    index = j;
+                }
+            }
+            order.Append(System.Globalization.CultureInfo.InvariantCulture, $"{f.position}:{index}@{f.time:R} ");
+        }
+        // folded by hand: HashCode is seeded per process
+        var bits = 17L;
+        for (var j = 0; j < race.Characters.Count; j++)
+        {
+            var p = race.Characters[j].transform.position;
+            bits = bits * 31 + BitConverter.SingleToInt32Bits(p.X);
+            bits = bits * 31 + BitConverter.SingleToInt32Bits(p.Y);
+            bits = bits * 31 + BitConverter.SingleToInt32Bits(p.Z);
+        }
+        return $"{order}poses {bits:X16}";
+    }
+
     /// <summary>One race from the press to the player's end: its game time, racer count and wall time, and the mean race-stage frame.</summary>
     private static (float Time, int Racers, double Wall) RunRace(int seed, out double frameSeconds, out int raceFrames, out double trainingFrame)
     {
@@ -124,6 +156,7 @@ public static class RaceBench
         whole.Stop();
         frameSeconds = raceFrames > 0 ? watch.Elapsed.TotalSeconds / raceFrames : 0;
         var racers = race.Characters.Count;
+        Console.WriteLine($"seed {seed} result: {Fingerprint(race)}");
         var gameTime = elapsed;
         ClickerManager.Instance.OpenClickerWithAd();
         for (var i = 0; i < 90; i++)
