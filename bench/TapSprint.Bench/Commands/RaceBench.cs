@@ -102,10 +102,13 @@ public static class RaceBench
         world.Scenes.LoadScene(MainScene.Name);
         var elapsed = 0f;
         var count = 0;
+        var worstFrameBytes = 0L;
         void Frame()
         {
             clock.Advance(TimeSpan.FromSeconds(FrameTime));
+            var before = GC.GetAllocatedBytesForCurrentThread();
             world.Tick(FrameTime);
+            worstFrameBytes = Math.Max(worstFrameBytes, GC.GetAllocatedBytesForCurrentThread() - before);
             elapsed += FrameTime;
             count++;
         }
@@ -123,10 +126,12 @@ public static class RaceBench
         elapsed = 0f;
         var whole = Stopwatch.StartNew();
         ClickerManager.Instance.OpenRace();
+        worstFrameBytes = 0;
         while (ClickerManager.Instance.CurrentRace is null && elapsed < 5f)
         {
             Frame();
         }
+        var rigBytes = worstFrameBytes;
         var race = (RaceController)RaceLauncher.Instance.CurrentRace!;
         // past the drink offer, as a player who wants no drink
         (UIManager.Instance.race as UIPanelRace)?.ContinuePrepareTimer();
@@ -146,6 +151,7 @@ public static class RaceBench
             race.StartRaceStage();
         }
         var watch = Stopwatch.StartNew();
+        var raceBytesStart = GC.GetAllocatedBytesForCurrentThread();
         raceFrames = 0;
         while (!race.IsEnded && elapsed < 200f)
         {
@@ -154,6 +160,8 @@ public static class RaceBench
         }
         watch.Stop();
         whole.Stop();
+        var raceFrameBytes = raceFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - raceBytesStart) / (double)raceFrames : 0;
+        Console.WriteLine($"seed {seed} allocation: rig build frame {rigBytes / 1048576.0:0.00} MB, race-stage frames {raceFrameBytes / 1024:0.00} KB on average");
         frameSeconds = raceFrames > 0 ? watch.Elapsed.TotalSeconds / raceFrames : 0;
         var racers = race.Characters.Count;
         Console.WriteLine($"seed {seed} result: {Fingerprint(race)}");
