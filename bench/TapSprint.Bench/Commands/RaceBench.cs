@@ -52,6 +52,38 @@ public static class RaceBench
         return 0;
     }
 
+    /// <summary>
+    /// The finish order and times and a hash of every racer's exact pose: a faster build must
+    /// print the same line for a seed as the build before it.
+    /// </summary>
+    public static string Fingerprint(RaceController race)
+    {
+        var order = new System.Text.StringBuilder();
+        for (var i = 0; i < race.FinishCharacters.Count; i++)
+        {
+            var f = race.FinishCharacters[i];
+            var index = -1;
+            for (var j = 0; j < race.Characters.Count; j++)
+            {
+                if (race.Characters[j] == f.character)
+                {
+                    index = j;
+                }
+            }
+            order.Append(System.Globalization.CultureInfo.InvariantCulture, $"{f.position}:{index}@{f.time:R} ");
+        }
+        // folded by hand: HashCode is seeded per process
+        var bits = 17L;
+        for (var j = 0; j < race.Characters.Count; j++)
+        {
+            var p = race.Characters[j].transform.position;
+            bits = bits * 31 + BitConverter.SingleToInt32Bits(p.X);
+            bits = bits * 31 + BitConverter.SingleToInt32Bits(p.Y);
+            bits = bits * 31 + BitConverter.SingleToInt32Bits(p.Z);
+        }
+        return $"{order}poses {bits:X16}";
+    }
+
     /// <summary>One race from the press to the player's end: its game time, racer count and wall time, and the mean race-stage frame.</summary>
     private static (float Time, int Racers, double Wall) RunRace(int seed, out double frameSeconds, out int raceFrames, out double trainingFrame)
     {
@@ -70,10 +102,13 @@ public static class RaceBench
         world.Scenes.LoadScene(MainScene.Name);
         var elapsed = 0f;
         var count = 0;
+        var worstFrameBytes = 0L;
         void Frame()
         {
             clock.Advance(TimeSpan.FromSeconds(FrameTime));
+            var before = GC.GetAllocatedBytesForCurrentThread();
             world.Tick(FrameTime);
+            worstFrameBytes = Math.Max(worstFrameBytes, GC.GetAllocatedBytesForCurrentThread() - before);
             elapsed += FrameTime;
             count++;
         }
@@ -91,10 +126,12 @@ public static class RaceBench
         elapsed = 0f;
         var whole = Stopwatch.StartNew();
         ClickerManager.Instance.OpenRace();
+        worstFrameBytes = 0;
         while (ClickerManager.Instance.CurrentRace is null && elapsed < 5f)
         {
             Frame();
         }
+        var rigBytes = worstFrameBytes;
         var race = (RaceController)RaceLauncher.Instance.CurrentRace!;
         // past the drink offer, as a player who wants no drink
         (UIManager.Instance.race as UIPanelRace)?.ContinuePrepareTimer();
@@ -114,6 +151,7 @@ public static class RaceBench
             race.StartRaceStage();
         }
         var watch = Stopwatch.StartNew();
+        var raceBytesStart = GC.GetAllocatedBytesForCurrentThread();
         raceFrames = 0;
         while (!race.IsEnded && elapsed < 200f)
         {
@@ -122,8 +160,11 @@ public static class RaceBench
         }
         watch.Stop();
         whole.Stop();
+        var raceFrameBytes = raceFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - raceBytesStart) / (double)raceFrames : 0;
+        Console.WriteLine($"seed {seed} allocation: rig build frame {rigBytes / 1048576.0:0.00} MB, race-stage frames {raceFrameBytes / 1024:0.00} KB on average");
         frameSeconds = raceFrames > 0 ? watch.Elapsed.TotalSeconds / raceFrames : 0;
         var racers = race.Characters.Count;
+        Console.WriteLine($"seed {seed} result: {Fingerprint(race)}");
         var gameTime = elapsed;
         ClickerManager.Instance.OpenClickerWithAd();
         for (var i = 0; i < 90; i++)

@@ -17,6 +17,31 @@ public static class FramePicture
         var ui = UISystem.Of(world)?.DrawList;
         var scene = loop.Views.OfType<SceneRenderer>().FirstOrDefault()?.LastFrame ?? default;
         return $"quality {quality.current.name}: {scene.Views} views, {scene.Meshes} mesh draws ({scene.Culled} culled), {scene.Shadows} shadows, {scene.Quads} quads ({scene.Particles} particles); "
-            + $"3D picture {w}x{h} ({w * h / 1e6:0.00} Mpx); UI {ui?.Commands.Count ?? 0} commands, {ui?.Glyphs.Count ?? 0} glyphs";
+            + $"3D picture {w}x{h} ({w * h / 1e6:0.00} Mpx); UI {ui?.Commands.Count ?? 0} commands, {ui?.Glyphs.Count ?? 0} glyphs"
+            + Pictures(world);
+    }
+
+    /// <summary>The cameras that draw into textures this frame and the UI's pictures of them, so a hidden panel that still draws shows up.</summary>
+    private static string Pictures(World world)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var camera in RenderRegistry.For(world).cameras)
+        {
+            if (!string.IsNullOrEmpty(camera.targetTexture))
+            {
+                text.Append($"; camera {camera.gameObject.name} into '{camera.targetTexture}'");
+            }
+        }
+        if (UISystem.Of(world)?.DrawList is { } list)
+        {
+            foreach (var c in list.Commands)
+            {
+                if (c.Kind == TapSprint.Engine.UI.Drawing.UIDrawKind.Texture)
+                {
+                    text.Append($"; UI draws '{c.Name}' {c.Rect.width:0}x{c.Rect.height:0} at {c.Rect.x:0},{c.Rect.y:0}");
+                }
+            }
+        }
+        return text.ToString();
     }
 }

@@ -17,6 +17,7 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _poseVersion;
 
     /// <summary>A component beside this transform (a rect transform) that wants to hear of pose, parent and order changes.</summary>
     internal Component? changeListener;
@@ -43,6 +44,12 @@ public sealed class Transform : Component
     public ListView<Transform> Children => new(_children);
 
     public int childCount => _children.Count;
+
+    /// <summary>
+    /// Grows whenever the world pose may have changed (this transform's or a parent's); a reader that
+    /// saw the same number after reading the pose may keep what it worked out from it.
+    /// </summary>
+    internal int poseVersion => _poseVersion;
 
     public Transform GetChild(int index) => _children[index];
 
@@ -328,9 +335,11 @@ public sealed class Transform : Component
             return;
         }
         _dirty = true;
-        foreach (var child in _children)
+        _poseVersion++;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 
@@ -340,18 +349,35 @@ public sealed class Transform : Component
         {
             return;
         }
-        var local = Matrix4x4.CreateScale(_localScale)
-            * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        // scale, rotation, translation without the two matrix products: the same numbers
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        if (s != Vector3.One)
+        {
+            local.M11 *= s.X;
+            local.M12 *= s.X;
+            local.M13 *= s.X;
+            local.M21 *= s.Y;
+            local.M22 *= s.Y;
+            local.M23 *= s.Y;
+            local.M31 *= s.Z;
+            local.M32 *= s.Z;
+            local.M33 *= s.Z;
+        }
+        local.M41 = _localPosition.X;
+        local.M42 = _localPosition.Y;
+        local.M43 = _localPosition.Z;
+        var parent = _parent;
+        if (parent is null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            parent.Refresh();
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
         }
         _dirty = false;
     }

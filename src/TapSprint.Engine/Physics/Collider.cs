@@ -26,6 +26,12 @@ public abstract class Collider : Component
     internal bool inLargeList;
     internal int queryMark;
 
+    /// <summary>The transform's pose version <see cref="shape"/> was worked out at, for a static collider.</summary>
+    internal int shapePoseVersion = -1;
+
+    /// <summary>Set when a size, centre or owning body changed, so the static shape is worked out again.</summary>
+    internal bool shapeStale = true;
+
     /// <summary>A disabled collider leaves the physics world until enabled again.</summary>
     public bool enabled
     {
@@ -58,7 +64,7 @@ public abstract class Collider : Component
         set
         {
             _center = value;
-            world?.MarkDirty();
+            MarkShapeChanged();
         }
     }
 
@@ -123,7 +129,29 @@ public abstract class Collider : Component
     internal static Vector3 PlaceCenter(Vector3 position, Quaternion rotation, Vector3 scale, Vector3 localCenter) =>
         position + Vector3.Transform(localCenter * scale, rotation);
 
-    internal void MarkShapeChanged() => world?.MarkDirty();
+    internal void MarkShapeChanged()
+    {
+        shapeStale = true;
+        world?.MarkDirty();
+    }
+
+    /// <summary>
+    /// Works the shape out again unless it is static and neither its transform nor its settings
+    /// changed since (it would come out the same); true when it was worked out.
+    /// </summary>
+    internal bool RefreshShape()
+    {
+        var t = transform;
+        if (body is null && !shapeStale && shapePoseVersion == t.poseVersion)
+        {
+            return false;
+        }
+        shape = ComputeShape();
+        // read after the pose was: reading it is what settles the version
+        shapePoseVersion = t.poseVersion;
+        shapeStale = body is not null;
+        return true;
+    }
 
     internal override void OnHierarchyActivated() => UpdateRegistration();
 

@@ -154,11 +154,15 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>Re-reads every collider's pose (and owning body) from the scene.</summary>
     public void SyncTransforms()
     {
-        foreach (var c in _colliders)
+        var colliders = _colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             ResolveBody(c);
-            c.shape = c.ComputeShape();
-            _grid.Update(c);
+            if (c.RefreshShape())
+            {
+                _grid.Update(c);
+            }
         }
         _dirty = false;
         _syncedFrame = _world.Time.frameCount;
@@ -196,7 +200,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _colliders.Add(c);
         c.bodyVersion = -1;
         ResolveBody(c);
-        c.shape = c.ComputeShape();
+        c.shapeStale = true;
+        c.RefreshShape();
         _grid.Insert(c);
         _dirty = true;
     }
@@ -230,6 +235,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         foreach (var c in rb.colliders)
         {
             c.body = null;
+            c.shapeStale = true;
         }
         rb.colliders.Clear();
         rb.world = null;
@@ -255,6 +261,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             c.body?.colliders.Remove(c);
             rb?.colliders.Add(c);
             c.body = rb;
+            c.shapeStale = true;
         }
         c.bodyVersion = _bodyVersion;
         c.bodyParentSeen = parent;

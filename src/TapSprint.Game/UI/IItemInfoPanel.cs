@@ -9,4 +9,7 @@ public interface IItemInfoPanel
 
     /// <summary>Opens <paramref name="item"/> and runs <paramref name="closeCallback"/> when the panel closes.</summary>
     void OpenItem(ItemData.Item item, Action? closeCallback);
+
+    /// <summary>Puts the panel away at once (its close callback runs); nothing when it is closed.</summary>
+    void Close();
 }

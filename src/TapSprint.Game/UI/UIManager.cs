@@ -135,6 +135,11 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         {
             return;
         }
+        if (value)
+        {
+            // an item opened on training would stay up under the race, its preview drawing every frame
+            _itemInfo?.Close();
+        }
         race?.SetActive(value);
     }
 
@@ -221,11 +226,18 @@ public sealed class UIManager : Singleton<UIManager>, IAdsErrorMessage, IScreenS
         }
     }
 
-    /// <summary>Shows <paramref name="item"/> in the item information panel; the item lists bind their clicks here.</summary>
-    public void OpenItemInfo(ItemData.Item item) => _itemInfo?.OpenItem(item);
+    /// <summary>Shows <paramref name="item"/> in the item information panel; the item lists bind their clicks here. Ignored during a race.</summary>
+    public void OpenItemInfo(ItemData.Item item) => OpenItemInfo(item, null);
 
-    /// <summary>Shows <paramref name="item"/> and runs <paramref name="closeCallback"/> once the panel closes.</summary>
-    public void OpenItemInfo(ItemData.Item item, Action? closeCallback) => _itemInfo?.OpenItem(item, closeCallback);
+    /// <summary>Shows <paramref name="item"/> and runs <paramref name="closeCallback"/> once the panel closes. Ignored during a race, which nothing of it would be seen over.</summary>
+    public void OpenItemInfo(ItemData.Item item, Action? closeCallback)
+    {
+        if (screenState == ScreenState.Race)
+        {
+            return;
+        }
+        _itemInfo?.OpenItem(item, closeCallback);
+    }
 
     protected override void Start()
     {

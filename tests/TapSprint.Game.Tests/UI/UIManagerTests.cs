@@ -20,6 +20,10 @@ public sealed class UIManagerTests : TrainingWorld
         public void OpenItem(ItemData.Item item) => Opened.Add((item, null));
 
         public void OpenItem(ItemData.Item item, Action? closeCallback) => Opened.Add((item, closeCallback));
+
+        public int Closes { get; private set; }
+
+        public void Close() => Closes++;
     }
 
     private sealed class FakeRateUs : IRateUsPanel
@@ -272,6 +276,25 @@ public sealed class UIManagerTests : TrainingWorld
         Ui.OpenItemInfo(body, close);
 
         Assert.Equal([(head, null), (body, close)], panel.Opened);
+    }
+
+    [Fact]
+    public void The_race_screen_puts_the_item_panel_away_and_takes_no_item_requests_until_training_is_back()
+    {
+        StartWithPanels();
+        var panel = new FakeItemInfo();
+        Ui._itemInfo = panel;
+        var head = new ItemHead { name = "cap" };
+
+        Ui.SetActiveRace(true);
+        Assert.Equal(1, panel.Closes);
+        Ui.OpenItemInfo(head);
+        Ui.OpenItemInfo(head, () => { });
+        Assert.Empty(panel.Opened);
+
+        Ui.SetActiveMenu(true);
+        Ui.OpenItemInfo(head);
+        Assert.Equal([(head, null)], panel.Opened);
     }
 
     [Fact]

@@ -217,6 +217,23 @@ public sealed class ItemInfoPanel : UIPanel, IItemInfoPanel
         OnClickBack();
     }
 
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        if (windowControl is { } window)
+        {
+            window.HideImmediate();
+        }
+        else
+        {
+            gameObject.SetActive(false);
+        }
+        RunClose();
+    }
+
     public void OnClickBack()
     {
         SetActive(false);
