@@ -234,6 +234,7 @@ public sealed class SceneRenderer : IGameAreaView
         p.Shader.BeginView(settings, sunDir, sunColor, matrices.Position, view);
 
         var culled = p.Mesh.Collect(registry, view);
+        p.Mesh.ResetStats();
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -260,6 +261,8 @@ public sealed class SceneRenderer : IGameAreaView
             Shadows = _stats.Shadows + shadows,
             Particles = _stats.Particles + particles,
             Quads = _stats.Quads + p.Quads.QuadsDrawn,
+            DrawCalls = _stats.DrawCalls + p.Mesh.DrawCalls,
+            Triangles = _stats.Triangles + p.Mesh.Triangles,
         };
 
         Rlgl.EnableBackfaceCulling();

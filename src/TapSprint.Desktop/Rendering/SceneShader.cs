@@ -17,44 +17,33 @@ namespace TapSprint.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly int _patternLoc, _patternColorLoc, _colorLoc, _emissionLoc, _litLoc, _fogOnLoc, _sunDirLoc, _sunColorLoc, _ambientLoc, _cameraLoc, _fogColorLoc, _fogRangeLoc;
-    private readonly int _bendOriginLoc, _bendAmountLoc, _bendOffsetsLoc;
+    private readonly Program _plain;
+    private readonly Program _patterned;
     private RlMaterial _material;
-    private float _pattern = -1f;
+
+    // What the next draw asks for; each program is brought up to it when it draws.
+    private Vector4 _color = Vector4.One;
+    private Vector3 _emission;
+    private float _lit = 1f;
+    private float _fogOn = 1f;
+    private float _pattern;
+    private Vector4 _patternColor;
     private Vector2 _bendAmount;
     private bool _bendOn;
 
     public SceneShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex, SceneShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            throw new InvalidOperationException("The scene shader did not compile");
-        }
-        _colorLoc = Loc(SceneShaderSource.ColorUniform);
-        _patternLoc = Loc(SceneShaderSource.PatternUniform);
-        _patternColorLoc = Loc(SceneShaderSource.PatternColorUniform);
-        _emissionLoc = Loc(SceneShaderSource.EmissionUniform);
-        _litLoc = Loc(SceneShaderSource.LitUniform);
-        _fogOnLoc = Loc(SceneShaderSource.FogOnUniform);
-        _sunDirLoc = Loc(SceneShaderSource.SunDirectionUniform);
-        _sunColorLoc = Loc(SceneShaderSource.SunColorUniform);
-        _ambientLoc = Loc(SceneShaderSource.AmbientUniform);
-        _cameraLoc = Loc(SceneShaderSource.CameraPositionUniform);
-        _fogColorLoc = Loc(SceneShaderSource.FogColorUniform);
-        _fogRangeLoc = Loc(SceneShaderSource.FogRangeUniform);
-        _bendOriginLoc = Loc(CurveMath.OriginUniform);
-        _bendAmountLoc = Loc(CurveMath.BendUniform);
-        _bendOffsetsLoc = Loc(CurveMath.OffsetsUniform);
-
+        // Most surfaces have no pattern: they draw through a leaner program that costs a software
+        // renderer less per pixel; patterned ones through the full one.
+        _plain = new Program(SceneShaderSource.PlainVertex, SceneShaderSource.PlainFragment);
+        _patterned = new Program(SceneShaderSource.Vertex, SceneShaderSource.Fragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _plain.Shader;
         var white = Raylib.GenImageColor(1, 1, RlColor.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
         Dot = LoadDotTexture();
-        DrawBatch = mesh => Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        DrawBatch = mesh => Draw(mesh, Matrix4x4.Identity);
     }
 
     public Texture2D White { get; }
@@ -68,26 +57,19 @@ internal sealed class SceneShader : IDisposable
     /// <summary>Sets what stays the same through one view: the sun, ambient light, fog, the camera and the bend (switched on).</summary>
     public void BeginView(RenderSettings settings, Vector3 sunDirection, EngineColor sunColor, Vector3 cameraPosition, in SceneView view)
     {
-        Raylib.SetShaderValue(_shader, _sunDirLoc, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _sunColorLoc, Rgb(sunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientLoc, Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _cameraLoc, cameraPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColorLoc, Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : new Vector2(1e9f, 2e9f);
-        Raylib.SetShaderValue(_shader, _fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _bendOriginLoc, view.BendOrigin, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _bendOffsetsLoc, view.BendOffsets, ShaderUniformDataType.Vec2);
+        _plain.SetView(sunDirection, Rgb(sunColor), Rgb(settings.ambientLight), cameraPosition, Rgb(settings.fogColor), fogRange, view);
+        _patterned.SetView(sunDirection, Rgb(sunColor), Rgb(settings.ambientLight), cameraPosition, Rgb(settings.fogColor), fogRange, view);
         _bendAmount = view.BendAmount;
-        _bendOn = false;
-        SetBend(true);
+        _bendOn = true;
     }
 
     public void SetSurface(EngineColor color, EngineColor emission, bool lit, bool fog, Texture2D texture)
     {
-        Raylib.SetShaderValue(_shader, _colorLoc, color.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _emissionLoc, Rgb(emission), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _litLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _fogOnLoc, fog ? 1f : 0f, ShaderUniformDataType.Float);
+        _color = color.ToVector4();
+        _emission = Rgb(emission);
+        _lit = lit ? 1f : 0f;
+        _fogOn = fog ? 1f : 0f;
         unsafe
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
@@ -98,30 +80,21 @@ internal sealed class SceneShader : IDisposable
     /// <summary>The material's painted pattern, or none.</summary>
     public void SetPattern(EngineMaterial? material)
     {
-        var kind = material?.GetFloat(SceneShaderSource.PatternProperty) ?? 0f;
-        if (kind == _pattern && kind == 0f)
-        {
-            return;
-        }
-        _pattern = kind;
-        Raylib.SetShaderValue(_shader, _patternLoc, kind, ShaderUniformDataType.Float);
-        var second = kind > 0f ? material!.GetColor(SceneShaderSource.PatternColorProperty, EngineColor.white) : EngineColor.clear;
-        Raylib.SetShaderValue(_shader, _patternColorLoc, second.ToVector4(), ShaderUniformDataType.Vec4);
+        _pattern = material?.GetFloat(SceneShaderSource.PatternProperty) ?? 0f;
+        _patternColor = _pattern > 0f ? material!.GetColor(SceneShaderSource.PatternColorProperty, EngineColor.white).ToVector4() : Vector4.Zero;
     }
 
     /// <summary>Bends what follows with the view's bend, or leaves it straight (materials that opt out).</summary>
-    public void SetBend(bool on)
-    {
-        if (on == _bendOn)
-        {
-            return;
-        }
-        _bendOn = on;
-        Raylib.SetShaderValue(_shader, _bendAmountLoc, on ? _bendAmount : Vector2.Zero, ShaderUniformDataType.Vec2);
-    }
+    public void SetBend(bool on) => _bendOn = on;
 
     /// <summary>Draws a mesh with the current surface; <paramref name="model"/> is in Raylib's order (see <see cref="ViewMatrices.ToRaylib"/>).</summary>
-    public void Draw(RlMesh mesh, Matrix4x4 model) => Raylib.DrawMesh(mesh, _material, model);
+    public void Draw(RlMesh mesh, Matrix4x4 model)
+    {
+        var program = _pattern != 0f ? _patterned : _plain;
+        program.Sync(_color, _emission, _lit, _fogOn, _pattern, _patternColor, _bendOn ? _bendAmount : Vector2.Zero);
+        _material.Shader = program.Shader;
+        Raylib.DrawMesh(mesh, _material, model);
+    }
 
     private static Texture2D LoadDotTexture()
     {
@@ -144,8 +117,6 @@ internal sealed class SceneShader : IDisposable
         return texture;
     }
 
-    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
-
     private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
 
     public void Dispose()
@@ -157,6 +128,132 @@ internal sealed class SceneShader : IDisposable
             // The default material's texture is Raylib's own; only the shader is ours.
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         }
-        Raylib.UnloadShader(_shader);
+        _plain.Dispose();
+        _patterned.Dispose();
+    }
+
+    /// <summary>One compiled program, its uniform places and the values last sent to it: a value that did not change is not sent again.</summary>
+    private sealed class Program : IDisposable
+    {
+        private readonly int _patternLoc, _patternColorLoc, _colorLoc, _emissionLoc, _litLoc, _fogOnLoc, _sunDirLoc, _sunColorLoc, _ambientLoc, _cameraLoc, _fogColorLoc, _fogRangeLoc;
+        private readonly int _bendOriginLoc, _bendAmountLoc, _bendOffsetsLoc;
+        private Vector4 _color = new(float.NaN);
+        private Vector3 _emission = new(float.NaN);
+        private float _lit = float.NaN, _fogOn = float.NaN, _pattern = float.NaN;
+        private Vector4 _patternColor = new(float.NaN);
+        private Vector2 _bendAmount = new(float.NaN);
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(Shader))
+            {
+                throw new InvalidOperationException("The scene shader did not compile");
+            }
+            _colorLoc = Loc(SceneShaderSource.ColorUniform);
+            _patternLoc = Loc(SceneShaderSource.PatternUniform);
+            _patternColorLoc = Loc(SceneShaderSource.PatternColorUniform);
+            _emissionLoc = Loc(SceneShaderSource.EmissionUniform);
+            _litLoc = Loc(SceneShaderSource.LitUniform);
+            _fogOnLoc = Loc(SceneShaderSource.FogOnUniform);
+            _sunDirLoc = Loc(SceneShaderSource.SunDirectionUniform);
+            _sunColorLoc = Loc(SceneShaderSource.SunColorUniform);
+            _ambientLoc = Loc(SceneShaderSource.AmbientUniform);
+            _cameraLoc = Loc(SceneShaderSource.CameraPositionUniform);
+            _fogColorLoc = Loc(SceneShaderSource.FogColorUniform);
+            _fogRangeLoc = Loc(SceneShaderSource.FogRangeUniform);
+            _bendOriginLoc = Loc(CurveMath.OriginUniform);
+            _bendAmountLoc = Loc(CurveMath.BendUniform);
+            _bendOffsetsLoc = Loc(CurveMath.OffsetsUniform);
+        }
+
+        public Shader Shader { get; }
+
+        public void SetView(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 camera, Vector3 fogColor, Vector2 fogRange, in SceneView view)
+        {
+            Send(_sunDirLoc, sunDirection);
+            Send(_sunColorLoc, sunColor);
+            Send(_ambientLoc, ambient);
+            Send(_cameraLoc, camera);
+            Send(_fogColorLoc, fogColor);
+            Send(_fogRangeLoc, fogRange);
+            Send(_bendOriginLoc, view.BendOrigin);
+            Send(_bendOffsetsLoc, view.BendOffsets);
+        }
+
+        public void Sync(Vector4 color, Vector3 emission, float lit, float fogOn, float pattern, Vector4 patternColor, Vector2 bendAmount)
+        {
+            if (color != _color)
+            {
+                _color = color;
+                Send(_colorLoc, color);
+            }
+            if (emission != _emission)
+            {
+                _emission = emission;
+                Send(_emissionLoc, emission);
+            }
+            if (lit != _lit)
+            {
+                _lit = lit;
+                Send(_litLoc, lit);
+            }
+            if (fogOn != _fogOn)
+            {
+                _fogOn = fogOn;
+                Send(_fogOnLoc, fogOn);
+            }
+            if (pattern != _pattern)
+            {
+                _pattern = pattern;
+                Send(_patternLoc, pattern);
+            }
+            if (patternColor != _patternColor)
+            {
+                _patternColor = patternColor;
+                Send(_patternColorLoc, patternColor);
+            }
+            if (bendAmount != _bendAmount)
+            {
+                _bendAmount = bendAmount;
+                Send(_bendAmountLoc, bendAmount);
+            }
+        }
+
+        private void Send(int loc, float value)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+            }
+        }
+
+        private void Send(int loc, Vector2 value)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2);
+            }
+        }
+
+        private void Send(int loc, Vector3 value)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+            }
+        }
+
+        private void Send(int loc, Vector4 value)
+        {
+            if (loc >= 0)
+            {
+                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+            }
+        }
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
     }
 }

@@ -80,7 +80,78 @@ public static class SceneShaderSource
             // the world's cut-off edge melts into the haze at every draw distance.
             float far = matProjection[2][3] > 0.5 ? matProjection[3][2] / (1.0 - matProjection[2][2]) : 1e9;
             fragFogEnd = min({{FogRangeUniform}}.y, max({{FogRangeUniform}}.x + 1.0, far * {{FogReachOfFar:0.0###}}));
-            gl_Position = matProjection * matView * vec4(world, 1.0);
+            gl_Position = matProjection * (matView * vec4(world, 1.0));
+        }
+        """;
+
+    /// <summary>
+    /// The vertex half for surfaces without a pattern: light, surface colour and fog are worked
+    /// out per vertex and reach the fragments as few values as possible, since a software
+    /// renderer pays for every value it interpolates across every pixel.
+    /// </summary>
+    public static string PlainVertex { get; } = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform vec3 {{CurveMath.OriginUniform}};
+        uniform vec2 {{CurveMath.BendUniform}};
+        uniform vec2 {{CurveMath.OffsetsUniform}};
+        uniform vec3 {{SunDirectionUniform}};
+        uniform vec3 {{SunColorUniform}};
+        uniform vec3 {{AmbientUniform}};
+        uniform vec3 {{CameraPositionUniform}};
+        uniform float {{LitUniform}};
+        uniform vec2 {{FogRangeUniform}};
+        uniform float {{FogOnUniform}};
+        uniform vec4 {{ColorUniform}};
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragFog;
+
+        {{CurveMath.GlslBendFunction}}
+
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            world = {{CurveMath.GlslFunctionName}}(world, {{CurveMath.OriginUniform}}, {{CurveMath.BendUniform}}, {{CurveMath.OffsetsUniform}});
+            vec3 n = mat3(matNormal) * vertexNormal;
+            float len = length(n);
+            n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);
+            float h = dot(n, -{{SunDirectionUniform}}) * 0.5 + 0.5;
+            vec3 lit = {{AmbientUniform}} + {{SunColorUniform}} * (h * h * {{SunStrength:0.0###}});
+            vec3 light = mix(vec3(1.0), lit, {{LitUniform}});
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * {{ColorUniform}} * vec4(light, 1.0);
+            float far = matProjection[2][3] > 0.5 ? matProjection[3][2] / (1.0 - matProjection[2][2]) : 1e9;
+            float fogEnd = min({{FogRangeUniform}}.y, max({{FogRangeUniform}}.x + 1.0, far * {{FogReachOfFar:0.0###}}));
+            float span = max(0.0001, fogEnd - {{FogRangeUniform}}.x);
+            // Linear in the distance, so interpolating it and clamping per pixel is the per-pixel fog.
+            fragFog = (distance(world, {{CameraPositionUniform}}) - {{FogRangeUniform}}.x) / span * {{FogOnUniform}};
+            gl_Position = matProjection * (matView * vec4(world, 1.0));
+        }
+        """;
+
+    public static string PlainFragment { get; } = $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 {{EmissionUniform}};
+        uniform vec3 {{FogColorUniform}};
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            vec3 rgb = albedo.rgb + {{EmissionUniform}};
+            finalColor = vec4(mix(rgb, {{FogColorUniform}}, clamp(fragFog, 0.0, 1.0)), albedo.a);
         }
         """;
 

@@ -21,30 +21,56 @@ public sealed class UiPainter : IGameAreaView
     private readonly RenderTargets _targets;
     private readonly UiFont _font;
     private const int RlQuads = 0x0007;
-    private const float FillEdge = 0.5f;
+
+    /// <summary>The normal that asks the shader for the fill edge (0.5), as shapes carry.</summary>
+    private static readonly Vector3 FillNormal = Vector3.UnitZ;
 
     /// <summary>Texels around a glyph's bitmap its fill quad keeps: room for the smoothed edge, no more.</summary>
     private const int FillReach = 2;
 
-    /// <summary>Distance-field text: keeps what lies beyond the edge value, smoothed over about a pixel.</summary>
-    private const string TextFragmentShader = """
+    /// <summary>
+    /// The whole interface draws through one program, so the batch is not cut at every text: a
+    /// shape samples the plain white texture, which lies inside any edge, so it shows its colour
+    /// as it is; a glyph keeps what of its distance field lies beyond the edge, smoothed over about
+    /// a pixel. The edge rides on the vertex normal: straight up for the fill edge, else as the
+    /// normal's angle in the screen plane (a direction survives the interface's uniform scale).
+    /// </summary>
+    private const string UiVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragEdge;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragEdge = vertexNormal.z > 0.5 ? 0.5 : atan(vertexNormal.y, vertexNormal.x) / 1.5707963;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string UiFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in float fragEdge;
         uniform sampler2D texture0;
-        uniform float u_edge;
         out vec4 finalColor;
         void main()
         {
             float d = texture(texture0, fragTexCoord).r;
             float aa = max(fwidth(d) * 0.7, 0.002);
-            float a = smoothstep(u_edge - aa, u_edge + aa, d);
+            float a = smoothstep(fragEdge - aa, fragEdge + aa, d);
             finalColor = vec4(fragColor.rgb, fragColor.a * a);
         }
         """;
 
     private readonly Shader _textShader;
-    private readonly int _edgeLoc;
     private readonly Stack<Rect> _clips = new();
     private Rect _clip;
     private bool _clipping;
@@ -56,8 +82,7 @@ public sealed class UiPainter : IGameAreaView
     {
         _targets = targets ?? throw new ArgumentNullException(nameof(targets));
         _font = font ?? throw new ArgumentNullException(nameof(font));
-        _textShader = Raylib.LoadShaderFromMemory(null, TextFragmentShader);
-        _edgeLoc = Raylib.GetShaderLocation(_textShader, "u_edge");
+        _textShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiFragmentShader);
     }
 
     /// <summary>Glyphs painted last frame (outlines not counted), for the bench.</summary>
@@ -66,6 +91,8 @@ public sealed class UiPainter : IGameAreaView
     public void Draw(World world, Letterbox area)
     {
         SceneRenderer.BeginOverBlend();
+        Raylib.BeginShaderMode(_textShader);
+        Rlgl.Normal3f(0f, 0f, 1f);
         _glyphsDrawn = 0;
         _requests = world.GetService<PictureRequests>();
         if (UISystem.Of(world) is { } ui)
@@ -93,6 +120,7 @@ public sealed class UiPainter : IGameAreaView
         {
             Raylib.DrawRectangle(0, 0, area.Width, area.Height, SceneRenderer.ToRl(flashColor));
         }
+        Raylib.EndShaderMode();
         SceneRenderer.EndOverBlend();
     }
 
@@ -296,7 +324,11 @@ public sealed class UiPainter : IGameAreaView
             var dest = c.PreserveAspect ? Fit(rect, texture.Width, texture.Height) : rect;
             // Render textures are stored bottom up.
             var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            // A picture is colour, not a distance field: it goes through the plain program.
+            Raylib.EndShaderMode();
             Raylib.DrawTexturePro(texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, color);
+            Raylib.BeginShaderMode(_textShader);
+            Rlgl.Normal3f(0f, 0f, 1f);
             return;
         }
         if (_requests is { } requests && requests.Ask(c.Name))
@@ -327,44 +359,39 @@ public sealed class UiPainter : IGameAreaView
     {
         var glyphs = list.Glyphs;
         var end = c.GlyphStart + c.GlyphCount;
-        Raylib.BeginShaderMode(_textShader);
-        // All outlines first, so a neighbour's outline never covers a letter's fill. The edge is a
-        // uniform, so each pass is drawn before it changes.
+        // All outlines first, so a neighbour's outline never covers a letter's fill.
         var first = glyphs[c.GlyphStart];
         if (first.OutlineWidth > 0f && first.OutlineColor.a > 0f)
         {
             var texels = first.OutlineWidth / MathF.Max(0.01f, first.Size / _font.BaseSize);
-            SetEdge(SdfFontAtlas.OutlineEdge(texels));
+            var (sin, cos) = MathF.SinCos(SdfFontAtlas.OutlineEdge(texels) * MathF.PI * 0.5f);
+            var edge = new Vector3(cos, sin, 0f);
             var reach = (int)MathF.Ceiling(MathF.Min(SdfFontAtlas.Padding, texels + 2f));
             for (var i = c.GlyphStart; i < end; i++)
             {
                 var g = glyphs[i];
                 if (g.OutlineWidth > 0f && g.OutlineColor.a > 0f)
                 {
-                    DrawGlyph(g, SceneRenderer.ToRl(g.OutlineColor), reach);
+                    DrawGlyph(g, SceneRenderer.ToRl(g.OutlineColor), reach, edge);
                 }
             }
-            Rlgl.DrawRenderBatchActive();
         }
-        SetEdge(FillEdge);
         for (var i = c.GlyphStart; i < end; i++)
         {
             var g = glyphs[i];
-            DrawGlyph(g, SceneRenderer.ToRl(g.Color), FillReach);
+            DrawGlyph(g, SceneRenderer.ToRl(g.Color), FillReach, FillNormal);
             _glyphsDrawn++;
         }
-        Raylib.EndShaderMode();
+        Rlgl.Normal3f(FillNormal.X, FillNormal.Y, FillNormal.Z);
     }
 
-    private void SetEdge(float edge) => Raylib.SetShaderValue(_textShader, _edgeLoc, edge, ShaderUniformDataType.Float);
-
     /// <summary>
-    /// One quad of the glyph's distance field, cut by the shader at the edge in force, reaching
+    /// One quad of the glyph's distance field, cut by the shader at the edge its normal carries, reaching
     /// <paramref name="reach"/> texels past the glyph's bitmap (a fill needs little, an outline its
     /// width): the less area, the less a software renderer has to fill. The glyph's em box is centred
     /// on its position and turned about it.
     /// </summary>
-    private void DrawGlyph(in UIGlyph g, RlColor color, int reach)
+    private void DrawGlyph(in UIGlyph g, RlColor color, int reach, Vector3 edge)
     {
         if (char.IsWhiteSpace(g.Char))
         {
@@ -405,6 +432,7 @@ public sealed class UiPainter : IGameAreaView
         Rlgl.SetTexture(_font.Sdf.Texture.Id);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(edge.X, edge.Y, edge.Z);
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(u0, v1);

@@ -17,6 +17,18 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
     private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
 
+    /// <summary>Draw calls made since the last <see cref="ResetStats"/>: one per mesh part.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent since the last <see cref="ResetStats"/>.</summary>
+    public int Triangles { get; private set; }
+
+    public void ResetStats()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+    }
+
     /// <summary>Sorts what the view may show into the opaque and transparent lists; returns how many meshes it culled.</summary>
     public int Collect(RenderRegistry registry, in SceneView view)
     {
@@ -103,6 +115,8 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
         foreach (var part in meshes.Get(r.mesh!))
         {
             shader.Draw(part, model);
+            DrawCalls++;
+            Triangles += part.TriangleCount;
         }
         if (mirrored)
         {
