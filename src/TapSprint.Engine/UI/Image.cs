@@ -25,6 +25,12 @@ public sealed class Image : Graphic
     /// <summary>Outline width in canvas units; 0 draws none.</summary>
     public float outlineWidth { get; set => Redraw(ref field, value); }
 
+    /// <summary>
+    /// Draws the outline alone, at its own opacity. Otherwise the outline fades with the image
+    /// colour, so a see-through shape would lose its outline too.
+    /// </summary>
+    public bool hollow { get; set => Redraw(ref field, value); }
+
     /// <summary>Height in canvas units of the darker lower edge; 0 draws none.</summary>
     public float depth { get; set => Redraw(ref field, value); }
 
@@ -56,7 +62,7 @@ public sealed class Image : Graphic
             return;
         }
         var tinted = TintedColor;
-        var main = UIDrawContext.Fade(tinted, node.Alpha);
+        var main = UIDrawContext.Fade(tinted, hollow ? 0f : node.Alpha);
         var fill = new UIFill(fillMethod, _fillAmount, fillOrigin, fillClockwise);
         var rotation = node.Rotation;
         var rect = node.LocalRect;
@@ -90,7 +96,7 @@ public sealed class Image : Graphic
             _ => UIDrawKind.Rect,
         };
         var scale = node.PixelScale;
-        var outline = UIDrawContext.Fade(outlineColor, node.Alpha * tinted.a);
+        var outline = UIDrawContext.Fade(outlineColor, hollow ? node.Alpha : node.Alpha * tinted.a);
         var outlinePx = outlineWidth * scale.Y;
         if (depth > 0f && depth < rect.height)
         {

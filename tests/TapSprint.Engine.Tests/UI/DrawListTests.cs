@@ -101,6 +101,36 @@ public class DrawListTests : IDisposable
         Assert.Equal(0f, cmds[1].OutlineWidth);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_see_through_shape_keeps_its_outline_only_when_hollow(bool hollow, int drawn)
+    {
+        var image = Colored("Ring", _f.Root, new Vector2(400, 160), Vector2.Zero, Color.white.WithAlpha(0f));
+        image.shape = ImageShape.RoundedRectangle;
+        image.outlineWidth = 10;
+        image.outlineColor = Color.FromHex("#FFC93C");
+        image.hollow = hollow;
+
+        var cmds = Commands;
+        Assert.Equal(drawn, cmds.Count);
+        if (drawn > 0)
+        {
+            Assert.Equal(0f, cmds[0].Color.a);
+            Assert.Equal(1f, cmds[0].OutlineColor.a);
+        }
+    }
+
+    [Fact]
+    public void A_hollow_shape_draws_no_fill_though_its_colour_is_opaque()
+    {
+        var image = Colored("Ring", _f.Root, new Vector2(400, 160), Vector2.Zero, Color.white);
+        image.outlineWidth = 10;
+        image.hollow = true;
+
+        Assert.Equal(0f, Assert.Single(Commands).Color.a);
+    }
+
     [Fact]
     public void Shapes_fills_sprites_and_stage_textures_carry_what_the_painter_needs()
     {

@@ -476,6 +476,7 @@ public static class TrainingScreenBuilder
         stretched.offsetMax = new Vector2(HighlightMargin, HighlightMargin);
         ring.outlineWidth = 10;
         ring.outlineColor = Palette.KeyGold;
+        ring.hollow = true;
         parts.highlight = frame.gameObject.AddComponent<UiMask>();
         var sound = frame.gameObject.AddComponent<SpeakSender>();
         sound.speaker = SpeakSender.Speaker.UI;

@@ -1,7 +1,10 @@
+using System.Numerics;
 using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Input;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Audio;
+using TapSprint.Game.Core;
 using TapSprint.Game.Progression;
 using TapSprint.Game.Scenes.Characters;
 using TapSprint.Game.Services;
@@ -54,6 +57,56 @@ public sealed class TrainingWiringTests : TrainingScreenWorld
         var cards = row.GetComponentsInChildren<UpgradeValueButton>(includeInactive: true);
         Assert.Equal(3, cards.Count);
         Assert.Equal([UpgradeManager.Instance.boost, UpgradeManager.Instance.stamina, UpgradeManager.Instance.income], cards.Select(c => c.UpgradeObject));
+    }
+
+    [Fact]
+    public void The_highlight_glides_onto_the_store_when_the_screen_comes_back_after_the_first_race()
+    {
+        Open();
+        var frame = Parts.highlight!.GetComponent<RectTransform>()!;
+        var group = frame.GetComponent<CanvasGroup>()!;
+        var store = Parts.storeButton!.GetComponent<RectTransform>()!;
+
+        PlayerData.Instance.RaceNumber = 1;
+        Panel.SetActive(false);
+        Panel.SetActive(true);
+        Tick(frames: 40);
+
+        Assert.Equal(1f, group.alpha, 3);
+        Assert.Equal(store.transform.position.X, frame.transform.position.X, 2);
+        Assert.Equal(store.transform.position.Y, frame.transform.position.Y, 2);
+    }
+
+    [Fact]
+    public void The_highlight_finds_the_store_when_the_game_starts_on_a_record_that_won_a_race()
+    {
+        Prefs.SetInt("lvl", 1);
+        Prefs.SetInt("level_count", 1);
+        InputSystem.Install(World, new ScriptedInput()).State.ScreenSize = new Vector2(1080, 1920);
+        var ui = UISystem.Install(World);
+        Open();
+        var frame = Parts.highlight!.GetComponent<RectTransform>()!;
+        var store = Parts.storeButton!.GetComponent<RectTransform>()!;
+        Tick(frames: 40);
+
+        Assert.Equal(1f, frame.GetComponent<CanvasGroup>()!.alpha, 3);
+        Assert.Equal(store.transform.position.X, frame.transform.position.X, 2);
+        Assert.Equal(store.transform.position.Y, frame.transform.position.Y, 2);
+
+        // and the painter is really given a gold ring around the store button
+        var button = store.GetScreenRect();
+        var list = ui.DrawList;
+        var rings = 0;
+        for (var i = 0; i < list.Commands.Count; i++)
+        {
+            var c = list.Commands[i];
+            if (c.OutlineColor == Palette.KeyGold && c.OutlineWidth > 0f && c.Rect.Contains(button.center))
+            {
+                rings++;
+                Assert.True(c.Rect.width > button.width && c.Rect.height > button.height, $"ring {c.Rect} inside the button {button}");
+            }
+        }
+        Assert.Equal(1, rings);
     }
 
     [Fact]
