@@ -505,11 +505,25 @@ public class UIPanelTraining : UIPanel, IAdsTimerPanel
 
     private void ShowIncome()
     {
-        if (_parts is { popUps: { } pops, moneyPopUp: { } money, moneyText: { } label })
+        if (_parts is { popUps: { } pops, moneyPopUp: { } money } && IncomeCard() is { } card)
         {
+            // It rises off the card just bought, clear of the money counter it would hide.
             var amount = (int)MathF.Truncate(PlayerCharacter.IncomeComplete);
-            (pops.WritePosition(money, label.transform.position) as PopUpText)?.Play(TrainingTexts.IncomeNow(amount));
+            (pops.WritePosition(money, card.transform.position) as PopUpText)?.Play(TrainingTexts.IncomeNow(amount));
         }
+    }
+
+    private UpgradeValueButton? IncomeCard()
+    {
+        var cards = GetComponentsInChildren<UpgradeValueButton>(includeInactive: true);
+        for (var i = 0; i < cards.Count; i++)
+        {
+            if (cards[i].Type == UpgradeCharacterValue.ValueType.Income)
+            {
+                return cards[i];
+            }
+        }
+        return null;
     }
 
     // The ad controller may be made after the panel; the start step tries again.

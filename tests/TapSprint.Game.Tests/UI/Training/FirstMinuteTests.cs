@@ -351,6 +351,12 @@ public sealed class FirstMinuteTests : TrainingScreenWorld
 
         var pay = (int)MathF.Truncate(PlayerData.Instance.Character.IncomeComplete);
         Assert.Contains(TrainingTexts.IncomeNow(pay), ActivePopUps());
+
+        // it rises off the income card, not over the money counter it would hide
+        var pop = PopUpManager.Instance.Pool.OfType<PopUpText>().Single(p => p.gameObject.activeSelf && p.MText!.text == TrainingTexts.IncomeNow(pay));
+        var card = Card(ValueType.Income).transform.position;
+        var money = Parts.moneyText!.transform.position;
+        Assert.True(Vector3.Distance(pop.transform.position, card) < Vector3.Distance(pop.transform.position, money), "the pop-up starts at the money counter");
     }
 
     [Fact]
