@@ -19,6 +19,6 @@ public sealed record GameSetupOptions
 
     public AdsMode Ads { get; init; } = AdsMode.Random;
 
-    /// <summary>No window: nothing is drawn or heard.</summary>
+    /// <summary>No window: nothing is drawn or heard, so work that only feeds the picture is skipped.</summary>
     public bool Headless { get; init; }
 }
