@@ -33,7 +33,7 @@ public static class GameSetup
         world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
         UISystem.Install(world);
-        if (options.Headless)
+        if (options.Headless && !options.KeepPictureWork)
         {
             NothingDraws.Set(world);
         }

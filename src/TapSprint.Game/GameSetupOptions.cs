@@ -21,4 +21,7 @@ public sealed record GameSetupOptions
 
     /// <summary>No window: nothing is drawn or heard, so work that only feeds the picture is skipped.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Headless, yet doing the work that only feeds the picture: to check that skipping it changes nothing.</summary>
+    public bool KeepPictureWork { get; init; }
 }
