@@ -5,7 +5,7 @@ using TapSprint.Engine.Rendering.Particles;
 
 namespace TapSprint.Engine.Tests.Rendering;
 
-public sealed class ParticleUnseenTests
+public sealed class NothingDrawsTests
 {
     /// <summary>Whether the effect emits after each frame, with a stop and a replay part way.</summary>
     private static List<bool> EmittingByFrame(bool nothingDraws, bool looping, float duration, float dt, int stopAt, int playAt)
@@ -73,5 +73,25 @@ public sealed class ParticleUnseenTests
         Assert.True(fx.gameObject.activeSelf);
         w.Tick(60, 1f / 60f);
         Assert.False(fx.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moving_trail_lays_points_only_when_a_host_draws(bool nothingDraws)
+    {
+        using var w = new RenderWorld();
+        if (nothingDraws)
+        {
+            NothingDraws.Set(w.World);
+        }
+        var trail = RenderWorld.Make<TrailRenderer>("trail");
+        trail.time = 5f;
+        for (var i = 0; i < 10; i++)
+        {
+            trail.transform.position = new System.Numerics.Vector3(0f, 0f, i);
+            w.Tick(1, 0.1f);
+        }
+        Assert.Equal(nothingDraws ? 0 : 10, trail.points.Count);
     }
 }
