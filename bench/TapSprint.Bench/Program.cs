@@ -16,7 +16,7 @@ public static class Program
         ["catalogue"] = ("check the built-in item catalogue and print its summary", CatalogueCommand.Run),
         ["soak"] = ("the real game killed at random moments with damaged files between runs: --runs N --mutations N --workers N --seed N --keep FOLDER", SoakCommand.Run),
         ["gallery"] = ("the gallery's frame in a window against bare Raylib drawing as much (run under a display or xvfb-run)", GalleryBench.Run),
-        ["headless"] = ("ten game minutes of the headless bot against the real time they stand for", HeadlessBench.Run),
+        ["headless"] = ("ten game minutes of the headless bot against the real time they stand for: --races, --drawn", HeadlessBench.Run),
         ["alloc"] = ("managed bytes allocated per steady frame of the headless bot", AllocationBench.Run),
         ["first-frame"] = ("process start to first frame: the game against a bare Raylib window (needs a display)", FirstFrameBench.Run),
         ["training"] = ("the training scene in a window, uncapped, against bare Raylib drawing 200 cubes and text (needs a display)", TrainingWindowBench.Run),
