@@ -1,5 +1,6 @@
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
@@ -32,6 +33,10 @@ public static class GameSetup
         world.SetService(new KeyValueStore(options.DataFolder, options.Clock));
         world.SetService(new SaveFileStore(options.DataFolder, options.Clock));
         UISystem.Install(world);
+        if (options.Headless && !options.KeepPictureWork)
+        {
+            NothingDraws.Set(world);
+        }
         PlatformServices.Register(world, options);
         world.SetService<IUiFeedback>(new SpeakerUiFeedback());
         Scenes.Show.GalleryScene.Register(world);

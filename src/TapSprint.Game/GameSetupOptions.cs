@@ -19,6 +19,9 @@ public sealed record GameSetupOptions
 
     public AdsMode Ads { get; init; } = AdsMode.Random;
 
-    /// <summary>No window: nothing is drawn or heard.</summary>
+    /// <summary>No window: nothing is drawn or heard, so work that only feeds the picture is skipped.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Headless, yet doing the work that only feeds the picture: to check that skipping it changes nothing.</summary>
+    public bool KeepPictureWork { get; init; }
 }

@@ -8,7 +8,7 @@ namespace TapSprint.Bench.Commands;
 /// <summary>
 /// The racing bot plays a fresh install headless for a stretch of game time (20 minutes unless
 /// told): races back to back, with the outcome of each race, the win rate, the race lengths and
-/// the wall time it took.
+/// the wall time it took. <c>--drawn</c> keeps the work done only for the picture, to compare.
 /// </summary>
 public static class BotRunBench
 {
@@ -16,6 +16,7 @@ public static class BotRunBench
     {
         var minutes = 20f;
         var seed = 1;
+        var drawn = args.Contains("--drawn");
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -33,7 +34,7 @@ public static class BotRunBench
         try
         {
             var watch = Stopwatch.StartNew();
-            using var session = new BotSession(folder, seed, throwOnError: true);
+            using var session = new BotSession(folder, seed, throwOnError: true, keepPictureWork: drawn);
             session.Run(minutes * 60f);
             watch.Stop();
             Report(session, minutes, watch.Elapsed);

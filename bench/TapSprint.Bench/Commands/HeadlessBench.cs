@@ -6,7 +6,8 @@ namespace TapSprint.Bench.Commands;
 
 /// <summary>
 /// Ten game minutes of the headless bot (36,000 frames of 1/60 s) after a short warm-up, against
-/// the real time they stand for, on the training slice (with <c>--races</c> the bot races too).
+/// the real time they stand for, on the training slice (with <c>--races</c> the bot races too;
+/// <c>--drawn</c> keeps the work done only for the picture).
 /// Goal: at least 1000× real time, 17 µs a frame.
 /// </summary>
 public static class HeadlessBench
@@ -19,7 +20,7 @@ public static class HeadlessBench
         var folder = BenchWorlds.TempFolder("headless");
         try
         {
-            using var world = BenchWorlds.Headless(folder, seed: 7, races: args.Contains("--races"));
+            using var world = BenchWorlds.Headless(folder, seed: 7, races: args.Contains("--races"), drawn: args.Contains("--drawn"));
             for (var i = 0; i < warmUp; i++)
             {
                 world.Tick(1f / 60f);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
@@ -15,7 +16,8 @@ namespace TapSprint.Bench.Commands;
 /// <summary>
 /// One whole race of ten racers run headless from the RACE press to the end, against the game time
 /// it covers (goal: at least 1000× faster than real time), and the game's frame in the race stage
-/// with ten racers on the track (goal: at most 0.25 ms).
+/// with ten racers on the track (goal: at most 0.25 ms). Runs as a headless host does, with nothing
+/// drawn; <c>--drawn</c> keeps the work done for the picture, to check both print the same results.
 /// </summary>
 public static class RaceBench
 {
@@ -24,9 +26,14 @@ public static class RaceBench
     /// <summary>A race number that fields the ten start slots.</summary>
     public const int RaceNumber = 15;
 
+    private static bool s_drawn;
+
     public static int Run(string[] args)
     {
-        var races = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5;
+        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var races = numbers.Length > 0 && int.TryParse(numbers[0], out var n) ? n : 5;
+        s_drawn = args.Contains("--drawn");
+        Console.WriteLine(s_drawn ? "mode: drawn (the picture's work is done)" : "mode: nothing drawn");
         // warm the code paths once
         _ = RunRace(seed: 99, out _, out _, out _);
         var best = double.MaxValue;
@@ -88,6 +95,10 @@ public static class RaceBench
     private static (float Time, int Racers, double Wall) RunRace(int seed, out double frameSeconds, out int raceFrames, out double trainingFrame)
     {
         using var world = new World(new WorldOptions { ThrowOnError = true });
+        if (!s_drawn)
+        {
+            NothingDraws.Set(world);
+        }
         var prefs = KeyValueStore.InMemory();
         prefs.SetInt("lvl", RaceNumber);
         // a record that won that many races has started at least as many

@@ -16,9 +16,9 @@ public static class BenchWorlds
     /// <summary>
     /// A headless world playing the game by itself from the boot scene, as <c>--headless --bot</c>
     /// does; without <paramref name="races"/> the bot keeps to training, the slice the speed figures
-    /// were first taken on.
+    /// were first taken on. <paramref name="drawn"/> keeps the work done only for the picture.
     /// </summary>
-    public static World Headless(string dataFolder, int seed, bool races = false)
+    public static World Headless(string dataFolder, int seed, bool races = false, bool drawn = false)
     {
         var world = new World();
         new HeadlessLoop(new HostOptions { Headless = true }).Open(world);
@@ -30,6 +30,7 @@ public static class BenchWorlds
             Clock = SystemWallClock.Instance,
             Bot = races,
             Headless = true,
+            KeepPictureWork = drawn,
         });
         if (!races)
         {

@@ -27,8 +27,8 @@ public sealed class BotSession : IDisposable
     private int _moneyAtStart;
     private int _keysAtStart;
 
-    /// <summary>Opens the game on <paramref name="dataFolder"/> and loads the first scene.</summary>
-    public BotSession(string dataFolder, int seed, bool throwOnError = true)
+    /// <summary>Opens the game on <paramref name="dataFolder"/> and loads the first scene; <paramref name="keepPictureWork"/> does what only the picture needs, as a drawn run would.</summary>
+    public BotSession(string dataFolder, int seed, bool throwOnError = true, bool keepPictureWork = false)
     {
         _dataFolder = dataFolder;
         Clock = new ManualWallClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(1));
@@ -42,6 +42,7 @@ public sealed class BotSession : IDisposable
             Clock = Clock,
             Bot = true,
             Headless = true,
+            KeepPictureWork = keepPictureWork,
         }) ?? BootScene.Name;
         Bot = (BotPlayer)World.GetRequiredService<InputSystem>().Source;
         World.Scenes.LoadScene(first);

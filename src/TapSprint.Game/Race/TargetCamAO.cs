@@ -28,6 +28,11 @@ public sealed class TargetCamAO : Behaviour
 
     protected override void Update()
     {
+        // it only turns and fades a picture: with nothing drawn there is nothing to turn
+        if (NothingDraws.In(gameObject.World))
+        {
+            return;
+        }
         if (!_cam.IsAlive())
         {
             _cam = Camera.main;

@@ -204,6 +204,39 @@ public sealed class ParticleEffect : Renderer
         _viewStale = true;
     }
 
+    /// <summary>
+    /// Advances only what the game can read when nothing draws: the cycle clock and whether the
+    /// effect still emits. No particles are born, so an effect counts as playing only while it
+    /// emits. An effect that disables or destroys itself on finishing keeps its full run, since
+    /// when it finishes depends on its particles.
+    /// </summary>
+    public void SimulateUnseen(float deltaTime)
+    {
+        if (stopAction != ParticleStopAction.None)
+        {
+            Simulate(deltaTime);
+            return;
+        }
+        _count = 0;
+        var dt = MathF.Max(0f, deltaTime * simulationSpeed);
+        if (dt > 0f && isEmitting)
+        {
+            _time += dt;
+            if (_time >= duration)
+            {
+                if (looping && duration > 0f)
+                {
+                    _time %= duration;
+                }
+                else
+                {
+                    isEmitting = false;
+                }
+            }
+        }
+        isPlaying = isEmitting;
+    }
+
     /// <summary>Advances the effect by <paramref name="deltaTime"/> seconds of its clock.</summary>
     public void Simulate(float deltaTime)
     {

@@ -15,14 +15,24 @@ public sealed class ParticleSystemUpdater(World world, RenderRegistry registry) 
     public void Step(FramePhase phase)
     {
         var time = world.Time;
+        var unseen = NothingDraws.In(world);
         // A finishing effect may disable or destroy itself, which edits the registry.
         _batch.Clear();
         _batch.AddRange(registry.particles.AsSpan());
-        foreach (var effect in _batch)
+        for (var i = 0; i < _batch.Count; i++)
         {
+            var effect = _batch[i];
             if (effect.isActiveAndEnabled)
             {
-                effect.Simulate(effect.useUnscaledTime ? time.unscaledDeltaTime : time.frameDeltaTime);
+                var dt = effect.useUnscaledTime ? time.unscaledDeltaTime : time.frameDeltaTime;
+                if (unseen)
+                {
+                    effect.SimulateUnseen(dt);
+                }
+                else
+                {
+                    effect.Simulate(dt);
+                }
             }
         }
     }

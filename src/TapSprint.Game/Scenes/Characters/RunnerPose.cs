@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Animation;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering;
 using TapSprint.Game.Items.Equipment;
 using TapSprint.Game.Training;
 
@@ -206,26 +207,44 @@ public sealed class RunnerPose : Behaviour
             model.localRotation = Quat.Euler(0f, spin, 0f);
         }
 
-        body.localPosition = new Vector3(0f, hipHeight + 0.3f * sy + bob, 0f);
-        body.localRotation = Quat.Euler(0f, yaw, 0f) * Tilt(lean, roll);
-        var top = body.localPosition + Vector3.Transform(new Vector3(0f, 0.34f * sy, 0f), body.localRotation);
-        if (neck is not null)
+        var bodyPosition = new Vector3(0f, hipHeight + 0.3f * sy + bob, 0f);
+        var bodyRotation = Quat.Euler(0f, yaw, 0f) * Tilt(lean, roll);
+        // With nothing drawn only the arms are posed: a held item hangs from the hand and is thrown
+        // from it. The rest only looks; the shoulders take the body's pose as the transform would
+        // store it, so the hands land exactly where a drawn run puts them.
+        var drawn = !NothingDraws.In(gameObject.World);
+        if (drawn)
         {
-            neck.localPosition = top;
-            neck.localRotation = body.localRotation;
+            body.localPosition = bodyPosition;
+            body.localRotation = bodyRotation;
+            bodyRotation = body.localRotation;
+            var top = bodyPosition + Vector3.Transform(new Vector3(0f, 0.34f * sy, 0f), bodyRotation);
+            if (neck is not null)
+            {
+                neck.localPosition = top;
+                neck.localRotation = bodyRotation;
+            }
+            if (head is not null)
+            {
+                head.localRotation = Tilt(headNod, -roll * 0.5f);
+            }
         }
-        if (head is not null)
+        else
         {
-            head.localRotation = Tilt(headNod, -roll * 0.5f);
+            bodyRotation = Quaternion.Normalize(bodyRotation);
         }
 
         var shoulderY = 0.2f * sy;
         var shoulderX = 0.3f * sx + 0.05f;
-        PlaceJoint(shoulderL, body, new Vector3(-shoulderX, shoulderY, 0f));
-        PlaceJoint(shoulderR, body, new Vector3(shoulderX, shoulderY, 0f));
+        PlaceJoint(shoulderL, bodyPosition, bodyRotation, new Vector3(-shoulderX, shoulderY, 0f));
+        PlaceJoint(shoulderR, bodyPosition, bodyRotation, new Vector3(shoulderX, shoulderY, 0f));
         Aim(armL, Limb(armFwdL ?? armSwing, armSideL), leftHandIk);
         Aim(armR, Limb(armFwdR ?? -armSwing, armSideR), rightHandIk);
 
+        if (!drawn)
+        {
+            return;
+        }
         if (seated)
         {
             Aim(legL, Limb(80f, -8f), null);
@@ -258,13 +277,13 @@ public sealed class RunnerPose : Behaviour
         return Quat.FromToRotation(Vector3.UnitY, up);
     }
 
-    private static void PlaceJoint(Transform? joint, Transform body, Vector3 offset)
+    private static void PlaceJoint(Transform? joint, Vector3 bodyPosition, Quaternion bodyRotation, Vector3 offset)
     {
         if (joint is null)
         {
             return;
         }
-        joint.localPosition = body.localPosition + Vector3.Transform(offset, body.localRotation);
+        joint.localPosition = bodyPosition + Vector3.Transform(offset, bodyRotation);
     }
 
     /// <summary>Points a hanging limb along <paramref name="direction"/> (its parent's space), pulled toward its IK target by the target's weight.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Tweening;
 using TapSprint.Engine.UI;
 
@@ -38,7 +39,10 @@ public sealed class UIPlacePanel : Behaviour
             }
             var lost = value > place;
             place = value;
-            Pulse(lost ? 0.8f : 1.2f);
+            if (!NothingDraws.In(gameObject.World))
+            {
+                Pulse(lost ? 0.8f : 1.2f);
+            }
         }
     }
 
@@ -53,6 +57,11 @@ public sealed class UIPlacePanel : Behaviour
     public void PlaceAction(float value)
     {
         pos = value;
+        // the ranking reads pos alone; the number and the slide are for the eye
+        if (NothingDraws.In(gameObject.World))
+        {
+            return;
+        }
         if (text is not null)
         {
             text.text = HudNumber.Small(place);
