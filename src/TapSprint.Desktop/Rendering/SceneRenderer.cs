@@ -59,6 +59,9 @@ public sealed class SceneRenderer : IGameAreaView
 
     public MeshCache Meshes => _meshes;
 
+    /// <summary>Whether the full (patterned) program has been compiled: not before a patterned surface drew.</summary>
+    internal bool PatternedProgramCompiled => _passes?.Shader.PatternedCompiled ?? false;
+
     public void Prepare(World world, Letterbox area)
     {
         _stats = default;
