@@ -17,7 +17,7 @@ namespace TapSprint.Desktop.Rendering;
 /// picture (without the bend, which belongs to the track view) and, when the quality level
 /// supersamples, the main camera into a larger picture that <see cref="Draw"/> filters down into
 /// the game area; without supersampling <see cref="Draw"/> renders the main camera straight into it.
-/// A view runs its passes in order: sky, opaque meshes, blob shadows, transparent meshes far to
+/// A view runs its passes in order: opaque meshes, the sky behind them, blob shadows, transparent meshes far to
 /// near, then trails, lines, sprites and particles in one quad batch. Everything goes through one
 /// shader that bends, lights and fogs. Drawing only reads what the world prepared: the blob
 /// shadows' ground is found by the engine before the frame is drawn.
@@ -58,6 +58,9 @@ public sealed class SceneRenderer : IGameAreaView
     public ViewMatrices? MainView => _hasMain ? _view : null;
 
     public MeshCache Meshes => _meshes;
+
+    /// <summary>Whether the full (patterned) program has been compiled: not before a patterned surface drew.</summary>
+    internal bool PatternedProgramCompiled => _passes?.Shader.PatternedCompiled ?? false;
 
     public void Prepare(World world, Letterbox area)
     {
@@ -218,10 +221,8 @@ public sealed class SceneRenderer : IGameAreaView
         var sunDir = sun is not null ? Vector3.Normalize(sun.direction) : DefaultSunDirection;
         var sunColor = sun?.finalColor ?? EngineColor.white;
 
-        if (sky && SkyPainter.TryGetColors(registry, settings, out var colors))
-        {
-            p.Sky.Paint(matrices, colors, -sunDir, width, height);
-        }
+        var skyColors = default(SkyColors);
+        var drawSky = sky && SkyPainter.TryGetColors(registry, settings, out skyColors);
 
         var curve = bend ? registry.curvedWorld : null;
         var view = new SceneView(matrices, camera.cullingMask, quality.DrawDistance,
@@ -239,6 +240,10 @@ public sealed class SceneRenderer : IGameAreaView
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         var meshes = p.Mesh.DrawOpaque();
+        if (drawSky)
+        {
+            PaintSkyBehind(p.Sky, matrices, skyColors, -sunDir, width, height);
+        }
 
         Rlgl.DisableDepthMask();
         var shadows = quality.Shadows ? p.Shadow.Draw(registry.blobShadows, settings, view, quality.ShadowDistance) : 0;
@@ -268,6 +273,28 @@ public sealed class SceneRenderer : IGameAreaView
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Paints the sky after the opaque meshes, on the far plane with the depth test on: the pixels
+    /// they cover are rejected before they are filled, which a software renderer would otherwise
+    /// pay for twice.
+    /// </summary>
+    private static void PaintSkyBehind(SkyPainter painter, in ViewMatrices matrices, in SkyColors colors, Vector3 towardSun, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Pixels (top left origin, y down) to clip space, every depth on the far plane.
+        var farPlane = new Matrix4x4(
+            2f / width, 0, 0, 0,
+            0, -2f / height, 0, 0,
+            0, 0, 0, 0,
+            -1, 1, 1, 1);
+        Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(farPlane));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        painter.Paint(matrices, colors, towardSun, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(matrices.Projection));
+        Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(matrices.View));
     }
 
     private void FitMain(int width, int height, bool smooth)

@@ -18,7 +18,9 @@ namespace TapSprint.Desktop.Rendering;
 internal sealed class SceneShader : IDisposable
 {
     private readonly Program _plain;
-    private readonly Program _patterned;
+    private Program? _patterned;
+    private ViewUniforms _lastView;
+    private bool _hasView;
     private RlMaterial _material;
 
     // What the next draw asks for; each program is brought up to it when it draws.
@@ -34,9 +36,9 @@ internal sealed class SceneShader : IDisposable
     public SceneShader()
     {
         // Most surfaces have no pattern: they draw through a leaner program that costs a software
-        // renderer less per pixel; patterned ones through the full one.
+        // renderer less per pixel; patterned ones through the full one, compiled when the first
+        // patterned surface draws, so a screen without any does not wait for it.
         _plain = new Program(SceneShaderSource.PlainVertex, SceneShaderSource.PlainFragment);
-        _patterned = new Program(SceneShaderSource.Vertex, SceneShaderSource.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _plain.Shader;
         var white = Raylib.GenImageColor(1, 1, RlColor.White);
@@ -58,8 +60,10 @@ internal sealed class SceneShader : IDisposable
     public void BeginView(RenderSettings settings, Vector3 sunDirection, EngineColor sunColor, Vector3 cameraPosition, in SceneView view)
     {
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : new Vector2(1e9f, 2e9f);
-        _plain.SetView(sunDirection, Rgb(sunColor), Rgb(settings.ambientLight), cameraPosition, Rgb(settings.fogColor), fogRange, view);
-        _patterned.SetView(sunDirection, Rgb(sunColor), Rgb(settings.ambientLight), cameraPosition, Rgb(settings.fogColor), fogRange, view);
+        _lastView = new ViewUniforms(sunDirection, Rgb(sunColor), Rgb(settings.ambientLight), cameraPosition, Rgb(settings.fogColor), fogRange, view.BendOrigin, view.BendOffsets);
+        _hasView = true;
+        _plain.SetView(_lastView);
+        _patterned?.SetView(_lastView);
         _bendAmount = view.BendAmount;
         _bendOn = true;
     }
@@ -90,10 +94,26 @@ internal sealed class SceneShader : IDisposable
     /// <summary>Draws a mesh with the current surface; <paramref name="model"/> is in Raylib's order (see <see cref="ViewMatrices.ToRaylib"/>).</summary>
     public void Draw(RlMesh mesh, Matrix4x4 model)
     {
-        var program = _pattern != 0f ? _patterned : _plain;
+        var program = _pattern != 0f ? Patterned() : _plain;
         program.Sync(_color, _emission, _lit, _fogOn, _pattern, _patternColor, _bendOn ? _bendAmount : Vector2.Zero);
         _material.Shader = program.Shader;
         Raylib.DrawMesh(mesh, _material, model);
+    }
+
+    /// <summary>Whether the patterned program has been compiled: only once a patterned surface drew.</summary>
+    public bool PatternedCompiled => _patterned is not null;
+
+    private Program Patterned()
+    {
+        if (_patterned is null)
+        {
+            _patterned = new Program(SceneShaderSource.Vertex, SceneShaderSource.Fragment);
+            if (_hasView)
+            {
+                _patterned.SetView(_lastView);
+            }
+        }
+        return _patterned;
     }
 
     private static Texture2D LoadDotTexture()
@@ -129,7 +149,7 @@ internal sealed class SceneShader : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         }
         _plain.Dispose();
-        _patterned.Dispose();
+        _patterned?.Dispose();
     }
 
     /// <summary>One compiled program, its uniform places and the values last sent to it: a value that did not change is not sent again.</summary>
@@ -169,16 +189,16 @@ internal sealed class SceneShader : IDisposable
 
         public Shader Shader { get; }
 
-        public void SetView(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 camera, Vector3 fogColor, Vector2 fogRange, in SceneView view)
+        public void SetView(in ViewUniforms v)
         {
-            Send(_sunDirLoc, sunDirection);
-            Send(_sunColorLoc, sunColor);
-            Send(_ambientLoc, ambient);
-            Send(_cameraLoc, camera);
-            Send(_fogColorLoc, fogColor);
-            Send(_fogRangeLoc, fogRange);
-            Send(_bendOriginLoc, view.BendOrigin);
-            Send(_bendOffsetsLoc, view.BendOffsets);
+            Send(_sunDirLoc, v.SunDirection);
+            Send(_sunColorLoc, v.SunColor);
+            Send(_ambientLoc, v.Ambient);
+            Send(_cameraLoc, v.Camera);
+            Send(_fogColorLoc, v.FogColor);
+            Send(_fogRangeLoc, v.FogRange);
+            Send(_bendOriginLoc, v.BendOrigin);
+            Send(_bendOffsetsLoc, v.BendOffsets);
         }
 
         public void Sync(Vector4 color, Vector3 emission, float lit, float fogOn, float pattern, Vector4 patternColor, Vector2 bendAmount)
@@ -256,4 +276,7 @@ internal sealed class SceneShader : IDisposable
 
         public void Dispose() => Raylib.UnloadShader(Shader);
     }
+
+    /// <summary>What stays the same through one view, kept for a program compiled in the middle of it.</summary>
+    private readonly record struct ViewUniforms(Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 Camera, Vector3 FogColor, Vector2 FogRange, Vector3 BendOrigin, Vector2 BendOffsets);
 }

@@ -73,7 +73,11 @@ public sealed class GpuProbe : IDisposable
                 TargetSizes = RenderTargetSizes(targets, renderer, picture);
                 KeptPictures = KeepPictures();
                 UnshownPictureDrawn = DrawUnshownPicture(targets, renderer, picture);
-                PatternPixels = [RenderPattern(renderer, picture, 0f), RenderPattern(renderer, picture, 1f)];
+                var plain = RenderPattern(renderer, picture, 0f);
+                var compiledAfterPlain = renderer.PatternedProgramCompiled;
+                var striped = RenderPattern(renderer, picture, 1f);
+                PatternPixels = [plain, striped];
+                PatternedCompiled = [compiledAfterPlain, renderer.PatternedProgramCompiled];
                 StaticAndDynamicCubes = [DrawUploadedCube(picture, dynamic: false), DrawUploadedCube(picture, dynamic: true)];
                 Raylib.UnloadRenderTexture(picture);
             }
@@ -157,6 +161,9 @@ public sealed class GpuProbe : IDisposable
 
     /// <summary>Of a white cube's pixels, how many are red and how many white: with no pattern, then with stripes.</summary>
     public (int Red, int White)[] PatternPixels { get; private set; } = [];
+
+    /// <summary>Whether the patterned program was compiled after each frame of <see cref="PatternPixels"/>.</summary>
+    public bool[] PatternedCompiled { get; private set; } = [];
 
     private static (int Red, int White) RenderPattern(SceneRenderer renderer, RenderTexture2D picture, float pattern)
     {

@@ -88,6 +88,13 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void The_patterned_program_is_compiled_only_once_a_patterned_surface_draws()
+    {
+        // Every frame before the striped cube drew plain surfaces only.
+        Assert.Equal([false, true], probe.PatternedCompiled);
+    }
+
+    [FactRequiresDisplay]
     public void The_real_font_measures_proportionally_and_linearly()
     {
         var a = probe.Advances;

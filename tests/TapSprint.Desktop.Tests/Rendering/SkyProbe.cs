@@ -49,6 +49,7 @@ public sealed class SkyProbe : IDisposable
             Ground = FarGround(renderer, picture);
             CloudySky = Sky(renderer, picture, cover: 1f);
             ClearSky = Sky(renderer, picture, cover: 0f);
+            FarCube = FarCubeAgainstSky(renderer, picture);
             Raylib.UnloadRenderTexture(picture);
         }
         finally
@@ -67,6 +68,27 @@ public sealed class SkyProbe : IDisposable
 
     /// <summary>The same sky without clouds.</summary>
     public Color[] ClearSky { get; private set; } = [];
+
+    /// <summary>A green cube far ahead, near the end of the lowest quality's draw distance, in front of a blue sky.</summary>
+    public Color[] FarCube { get; private set; } = [];
+
+    private static Color[] FarCubeAgainstSky(SceneRenderer renderer, RenderTexture2D picture)
+    {
+        using var world = new World();
+        QualitySettings.For(world).SetQualityLevel(0);
+        RenderSettings.For(world).fog = false;
+        var dome = new GameObject("Sky").AddComponent<SkyDome>();
+        dome.rotationSpeed = 0f;
+        dome.driveFogColor = false;
+        dome.dayMaterial = SkyDome.CreateSkyMaterial("Day", EngineColor.blue, EngineColor.blue, EngineColor.blue, EngineColor.blue, 0.1f);
+        SkyDome.SetClouds(dome.dayMaterial, CloudColor, CloudColor, 0f);
+        Camera(Vector3.Zero, 0f);
+        var cube = new GameObject("Far").AddComponent<MeshRenderer>();
+        cube.mesh = Primitives.Cube(12f);
+        cube.sharedMaterial = new EngineMaterial("Far", EngineColor.green) { unlit = true };
+        cube.transform.position = new Vector3(0f, 0f, 85f);
+        return Frame(renderer, picture, world);
+    }
 
     private static Color[] FarGround(SceneRenderer renderer, RenderTexture2D picture)
     {

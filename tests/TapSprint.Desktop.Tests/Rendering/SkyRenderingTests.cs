@@ -31,5 +31,16 @@ public sealed class SkyRenderingTests(SkyProbe probe) : IClassFixture<SkyProbe>
         Assert.Equal(0, clear);
     }
 
+    [FactRequiresDisplay]
+    public void The_sky_fills_around_a_far_mesh_and_never_over_it()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var middle = probe.FarCube[Size / 2 * Size + Size / 2];
+        var corner = probe.FarCube[0];
+
+        Assert.True(middle.G > 200 && middle.B < 60, $"the far cube's middle is {middle}, not its own green");
+        Assert.True(corner.B > 200 && corner.G < 60, $"the sky's corner is {corner}, not the sky's blue");
+    }
+
     private static int CloudPixels(Color[] picture) => picture.Count(c => c.R > 120 && c.R > c.B);
 }
