@@ -3,7 +3,8 @@ using TapSprint.Engine.Rendering;
 namespace TapSprint.Desktop.Rendering;
 
 /// <summary>
-/// The one GLSL 330 program every 3D surface is drawn with. The world bend is the engine's own
+/// The GLSL 330 programs 3D surfaces are drawn with: a full one for patterned surfaces and a lean
+/// one for plain surfaces, sharing their vertex inputs and helpers. The world bend is the engine's own
 /// GLSL text pasted in, so the picture bends exactly as <see cref="CurvedWorld.GetCurvePos"/> says.
 /// </summary>
 public static class SceneShaderSource
@@ -33,7 +34,8 @@ public static class SceneShaderSource
     /// <summary>Share of the far plane's distance at which the fog is full, when the location's fog would reach farther.</summary>
     public const float FogReachOfFar = 0.85f;
 
-    public static string Vertex { get; } = $$"""
+    // What both vertex halves read: the mesh's attributes, the matrices, the bend, the light and the fog range.
+    private static readonly string VertexInputs = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -52,6 +54,40 @@ public static class SceneShaderSource
         uniform vec3 {{CameraPositionUniform}};
         uniform float {{LitUniform}};
         uniform vec2 {{FogRangeUniform}};
+        """;
+
+    // The bent world position, the sun's light and where the fog is full, the same for both halves.
+    private static readonly string VertexHelpers = $$"""
+        {{CurveMath.GlslBendFunction}}
+
+        vec3 BentWorld()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            return {{CurveMath.GlslFunctionName}}(world, {{CurveMath.OriginUniform}}, {{CurveMath.BendUniform}}, {{CurveMath.OffsetsUniform}});
+        }
+
+        vec3 SunLight()
+        {
+            vec3 n = mat3(matNormal) * vertexNormal;
+            float len = length(n);
+            n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);
+            // Half-Lambert, squared: soft falloff, and faces turned away still read.
+            float h = dot(n, -{{SunDirectionUniform}}) * 0.5 + 0.5;
+            vec3 lit = {{AmbientUniform}} + {{SunColorUniform}} * (h * h * {{SunStrength:0.0###}});
+            return mix(vec3(1.0), lit, {{LitUniform}});
+        }
+
+        // The fog is full a little short of the far plane (read back from the projection), so
+        // the world's cut-off edge melts into the haze at every draw distance.
+        float FogEnd()
+        {
+            float far = matProjection[2][3] > 0.5 ? matProjection[3][2] / (1.0 - matProjection[2][2]) : 1e9;
+            return min({{FogRangeUniform}}.y, max({{FogRangeUniform}}.x + 1.0, far * {{FogReachOfFar:0.0###}}));
+        }
+        """;
+
+    public static string Vertex { get; } = $$"""
+        {{VertexInputs}}
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
@@ -59,27 +95,17 @@ public static class SceneShaderSource
         out vec3 fragLocal;
         out float fragFogEnd;
 
-        {{CurveMath.GlslBendFunction}}
+        {{VertexHelpers}}
 
         void main()
         {
-            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            world = {{CurveMath.GlslFunctionName}}(world, {{CurveMath.OriginUniform}}, {{CurveMath.BendUniform}}, {{CurveMath.OffsetsUniform}});
-            vec3 n = mat3(matNormal) * vertexNormal;
-            float len = length(n);
-            n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);
-            // Half-Lambert, squared: soft falloff, and faces turned away still read.
-            float h = dot(n, -{{SunDirectionUniform}}) * 0.5 + 0.5;
-            vec3 lit = {{AmbientUniform}} + {{SunColorUniform}} * (h * h * {{SunStrength:0.0###}});
-            fragLight = mix(vec3(1.0), lit, {{LitUniform}});
+            vec3 world = BentWorld();
+            fragLight = SunLight();
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragDistance = distance(world, {{CameraPositionUniform}});
             fragLocal = vertexPosition;
-            // The fog is full a little short of the far plane (read back from the projection), so
-            // the world's cut-off edge melts into the haze at every draw distance.
-            float far = matProjection[2][3] > 0.5 ? matProjection[3][2] / (1.0 - matProjection[2][2]) : 1e9;
-            fragFogEnd = min({{FogRangeUniform}}.y, max({{FogRangeUniform}}.x + 1.0, far * {{FogReachOfFar:0.0###}}));
+            fragFogEnd = FogEnd();
             gl_Position = matProjection * (matView * vec4(world, 1.0));
         }
         """;
@@ -90,47 +116,21 @@ public static class SceneShaderSource
     /// renderer pays for every value it interpolates across every pixel.
     /// </summary>
     public static string PlainVertex { get; } = $$"""
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform mat4 matNormal;
-        uniform vec3 {{CurveMath.OriginUniform}};
-        uniform vec2 {{CurveMath.BendUniform}};
-        uniform vec2 {{CurveMath.OffsetsUniform}};
-        uniform vec3 {{SunDirectionUniform}};
-        uniform vec3 {{SunColorUniform}};
-        uniform vec3 {{AmbientUniform}};
-        uniform vec3 {{CameraPositionUniform}};
-        uniform float {{LitUniform}};
-        uniform vec2 {{FogRangeUniform}};
+        {{VertexInputs}}
         uniform float {{FogOnUniform}};
         uniform vec4 {{ColorUniform}};
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out float fragFog;
 
-        {{CurveMath.GlslBendFunction}}
+        {{VertexHelpers}}
 
         void main()
         {
-            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            world = {{CurveMath.GlslFunctionName}}(world, {{CurveMath.OriginUniform}}, {{CurveMath.BendUniform}}, {{CurveMath.OffsetsUniform}});
-            vec3 n = mat3(matNormal) * vertexNormal;
-            float len = length(n);
-            n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);
-            float h = dot(n, -{{SunDirectionUniform}}) * 0.5 + 0.5;
-            vec3 lit = {{AmbientUniform}} + {{SunColorUniform}} * (h * h * {{SunStrength:0.0###}});
-            vec3 light = mix(vec3(1.0), lit, {{LitUniform}});
+            vec3 world = BentWorld();
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * {{ColorUniform}} * vec4(light, 1.0);
-            float far = matProjection[2][3] > 0.5 ? matProjection[3][2] / (1.0 - matProjection[2][2]) : 1e9;
-            float fogEnd = min({{FogRangeUniform}}.y, max({{FogRangeUniform}}.x + 1.0, far * {{FogReachOfFar:0.0###}}));
-            float span = max(0.0001, fogEnd - {{FogRangeUniform}}.x);
+            fragColor = vertexColor * {{ColorUniform}} * vec4(SunLight(), 1.0);
+            float span = max(0.0001, FogEnd() - {{FogRangeUniform}}.x);
             // Linear in the distance, so interpolating it and clamping per pixel is the per-pixel fog.
             fragFog = (distance(world, {{CameraPositionUniform}}) - {{FogRangeUniform}}.x) / span * {{FogOnUniform}};
             gl_Position = matProjection * (matView * vec4(world, 1.0));
