@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
 using TapSprint.Bench.Support;
-using TapSprint.Desktop.Rendering;
 using TapSprint.Desktop.Hosting;
+using TapSprint.Desktop.Rendering;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Storage;
 using TapSprint.Game.Race;

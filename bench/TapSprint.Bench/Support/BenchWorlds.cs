@@ -2,13 +2,13 @@ using TapSprint.Desktop;
 using TapSprint.Desktop.Hosting;
 using TapSprint.Desktop.Windowing;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game;
 using TapSprint.Game.Bot;
 using TapSprint.Game.Scenes;
 using TapSprint.Game.UI.Settings;
-using TapSprint.Engine.Storage;
 
 namespace TapSprint.Bench.Support;
 
