@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TapSprint.Bench.Support;
 using TapSprint.Desktop.Hosting;
+using TapSprint.Desktop.Rendering;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Storage;
 using TapSprint.Game.Race;
@@ -27,7 +28,7 @@ public static class RaceWindowBench
         try
         {
             var (world, loop) = BenchWorlds.Window(folder, seed: 7, framesPerRun: 1, bot: false,
-                beforeScene: w => w.GetRequiredService<KeyValueStore>().SetInt("lvl", RaceBench.RaceNumber));
+                beforeScene: w => w.GetRequiredService<KeyValueStore>().SetInt("lvl", RaceBench.RaceNumber), quality: BenchWorlds.QualityOption(args));
             using (world)
             using (loop)
             using (var quit = QuitSignal.Install())
@@ -69,12 +70,20 @@ public static class RaceWindowBench
                 {
                     BareWindow.Frame();
                 }
-                double game = double.MaxValue, bare = double.MaxValue;
+                double game = double.MaxValue, bare = double.MaxValue, unhanded = double.MaxValue;
                 for (var r = 0; r < rounds && !race.IsEnded; r++)
                 {
                     var sw = Stopwatch.StartNew();
                     Frames(perRound);
                     game = Math.Min(game, sw.Elapsed.TotalSeconds / perRound);
+                    if (RasterHandoff.Active)
+                    {
+                        RasterHandoff.Allowed = false;
+                        sw.Restart();
+                        Frames(perRound);
+                        unhanded = Math.Min(unhanded, sw.Elapsed.TotalSeconds / perRound);
+                        RasterHandoff.Allowed = true;
+                    }
                     sw.Restart();
                     for (var i = 0; i < perRound; i++)
                     {
@@ -87,6 +96,10 @@ public static class RaceWindowBench
                 Console.WriteLine(FramePicture.Describe(world, loop));
                 Console.WriteLine(FrameBreakdown.Measure(world, loop));
                 Console.WriteLine($"race {game * 1e3:0.00} ms ({1 / game:0} fps), bare Raylib {bare * 1e3:0.00} ms ({1 / bare:0} fps)");
+                if (unhanded < double.MaxValue)
+                {
+                    Console.WriteLine($"software renderer: without handing each share of the frame to its fill threads early, {unhanded * 1e3:0.00} ms");
+                }
                 Console.WriteLine($"ratio: {game / bare:0.00}x (goal <= 1.5x)");
                 world.SendApplicationQuit();
             }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TapSprint.Bench.Support;
 using TapSprint.Desktop.Hosting;
+using TapSprint.Desktop.Rendering;
 
 namespace TapSprint.Bench.Commands;
 
@@ -20,7 +21,7 @@ public static class TrainingWindowBench
         var folder = BenchWorlds.TempFolder("training");
         try
         {
-            var (world, loop) = BenchWorlds.Window(folder, seed: 7, framesPerRun: perRound);
+            var (world, loop) = BenchWorlds.Window(folder, seed: 7, framesPerRun: perRound, quality: BenchWorlds.QualityOption(args));
             using (world)
             using (loop)
             using (var quit = QuitSignal.Install())
@@ -37,12 +38,20 @@ public static class TrainingWindowBench
                 sampler?.Start();
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var gameAllocated = 0L;
-                double game = double.MaxValue, bare = double.MaxValue;
+                double game = double.MaxValue, bare = double.MaxValue, unhanded = double.MaxValue;
                 for (var r = 0; r < rounds; r++)
                 {
                     var sw = Stopwatch.StartNew();
                     loop.Run(world, quit);
                     game = Math.Min(game, sw.Elapsed.TotalSeconds / perRound);
+                    if (RasterHandoff.Active)
+                    {
+                        RasterHandoff.Allowed = false;
+                        sw.Restart();
+                        loop.Run(world, quit);
+                        unhanded = Math.Min(unhanded, sw.Elapsed.TotalSeconds / perRound);
+                        RasterHandoff.Allowed = true;
+                    }
                     allocated -= GC.GetAllocatedBytesForCurrentThread();
                     gameAllocated -= allocated;
                     allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -56,6 +65,10 @@ public static class TrainingWindowBench
                 }
                 Console.WriteLine($"renderer: {Rlgl.GetVersion()}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {perRound} frames a side");
                 Console.WriteLine($"training {game * 1e3:0.00} ms ({1 / game:0} fps), bare Raylib {bare * 1e3:0.00} ms ({1 / bare:0} fps)");
+                if (unhanded < double.MaxValue)
+                {
+                    Console.WriteLine($"software renderer: without handing each share of the frame to its fill threads early, {unhanded * 1e3:0.00} ms");
+                }
                 sampler?.Stop();
                 foreach (var (type, bytes) in sampler?.Top(20) ?? [])
                 {

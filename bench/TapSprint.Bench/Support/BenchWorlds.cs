@@ -2,11 +2,13 @@ using TapSprint.Desktop;
 using TapSprint.Desktop.Hosting;
 using TapSprint.Desktop.Windowing;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Storage;
 using TapSprint.Engine.Timing;
 using TapSprint.Engine.UI;
 using TapSprint.Game;
 using TapSprint.Game.Bot;
 using TapSprint.Game.Scenes;
+using TapSprint.Game.UI.Settings;
 
 namespace TapSprint.Bench.Support;
 
@@ -42,9 +44,10 @@ public static class BenchWorlds
 
     /// <summary>
     /// The training scene in a real window with the bot playing, uncapped, as <c>--bot --scene SampleScene --fps 0</c>
-    /// opens it. Frames run through the host's own loop, <paramref name="framesPerRun"/> a call.
+    /// opens it. Frames run through the host's own loop, <paramref name="framesPerRun"/> a call;
+    /// <paramref name="quality"/> fixes the quality level instead of the start-up probe's pick.
     /// </summary>
-    public static (World World, WindowLoop Loop) Window(string dataFolder, int seed, int framesPerRun, bool bot = true, Action<World>? beforeScene = null)
+    public static (World World, WindowLoop Loop) Window(string dataFolder, int seed, int framesPerRun, bool bot = true, Action<World>? beforeScene = null, int? quality = null)
     {
         var options = new HostOptions { DataDir = dataFolder, Seed = seed, Bot = bot, Frames = framesPerRun, Fps = 0 };
         var world = new World();
@@ -58,9 +61,31 @@ public static class BenchWorlds
             Clock = SystemWallClock.Instance,
             Bot = bot,
         });
+        if (quality is { } level)
+        {
+            // As if the player had chosen it: the start-up probe then leaves it alone.
+            world.GetRequiredService<SaveFileStore>().Save(SettingsController.QualityKey, level);
+        }
         beforeScene?.Invoke(world);
         world.Scenes.LoadScene(MainScene.Name);
         return (world, loop);
+    }
+
+    /// <summary>
+    /// The quality level a window bench draws at: <c>--quality low|medium|high</c>, or <c>auto</c> for
+    /// the start-up probe's pick, which a busy machine sways. Low unless asked, so runs compare.
+    /// </summary>
+    public static int? QualityOption(string[] args)
+    {
+        var at = Array.IndexOf(args, "--quality");
+        var name = at >= 0 && at + 1 < args.Length ? args[at + 1].ToLowerInvariant() : "low";
+        return name switch
+        {
+            "auto" => null,
+            "medium" => 1,
+            "high" => 2,
+            _ => 0,
+        };
     }
 
     /// <summary>A fresh folder under the temp folder, for saved data that a bench throws away.</summary>

@@ -273,6 +273,8 @@ public sealed class SceneRenderer : IGameAreaView
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        // The view is complete: a software renderer can fill it while the interface is being sent.
+        RasterHandoff.Now();
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using TapSprint.Desktop.Rendering;
 
 namespace TapSprint.Desktop.Windowing;
 
@@ -9,7 +9,7 @@ namespace TapSprint.Desktop.Windowing;
 /// </summary>
 public static class GpuFinish
 {
-    private static readonly unsafe delegate* unmanaged<void> s_finish = Find();
+    private static readonly unsafe delegate* unmanaged<void> s_finish = (delegate* unmanaged<void>)GlLibrary.Find("glFinish");
 
     public static unsafe bool Available => s_finish != null;
 
@@ -19,20 +19,5 @@ public static class GpuFinish
         {
             s_finish();
         }
-    }
-
-    private static unsafe delegate* unmanaged<void> Find()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out var finish))
-            {
-                return (delegate* unmanaged<void>)finish;
-            }
-        }
-        return null;
     }
 }

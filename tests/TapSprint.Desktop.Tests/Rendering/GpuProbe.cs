@@ -79,6 +79,14 @@ public sealed class GpuProbe : IDisposable
                 PatternPixels = [plain, striped];
                 PatternedCompiled = [compiledAfterPlain, renderer.PatternedProgramCompiled];
                 StaticAndDynamicCubes = [DrawUploadedCube(picture, dynamic: false), DrawUploadedCube(picture, dynamic: true)];
+                SoftwareRenderer = RasterHandoff.Active;
+                var before = RasterHandoff.Count;
+                var handed = RenderCrowd(renderer, picture);
+                HandoffsInCrowd = RasterHandoff.Count - before;
+                RasterHandoff.Allowed = false;
+                var whole = RenderCrowd(renderer, picture);
+                RasterHandoff.Allowed = true;
+                CrowdPictures = [handed, whole];
                 Raylib.UnloadRenderTexture(picture);
             }
             using var font = UiFont.Load();
@@ -101,6 +109,15 @@ public sealed class GpuProbe : IDisposable
     }
 
     public bool Opened { get; }
+
+    /// <summary>Whether this display renders in software, where frames are handed over in shares.</summary>
+    public bool SoftwareRenderer { get; private set; }
+
+    /// <summary>A crowd of overlapping balls, opaque and see-through, drawn with hand-overs and then without.</summary>
+    public uint[][] CrowdPictures { get; private set; } = [];
+
+    /// <summary>How many hand-overs drawing the crowd made.</summary>
+    public long HandoffsInCrowd { get; private set; }
 
     /// <summary>The pixels of a turned cube drawn with Raylib's own call after a static upload, then after a dynamic one (which keeps every copy).</summary>
     public uint[][] StaticAndDynamicCubes { get; private set; } = [];
@@ -181,6 +198,24 @@ public sealed class GpuProbe : IDisposable
         return CountRedAndWhite(picture.Texture);
     }
 
+    private static uint[] RenderCrowd(SceneRenderer renderer, RenderTexture2D picture)
+    {
+        using var world = new World();
+        var (camera, _) = Stage(world, quality: 0);
+        camera.transform.LookAt(new Vector3(0f, 2f, 12f));
+        var ball = Primitives.Sphere(0.9f, 24, 16);
+        var glass = new TapSprint.Engine.Rendering.Material("Glass", new EngineColor(0.4f, 0.8f, 1f, 0.5f)) { transparent = true };
+        for (var i = 0; i < 48; i++)
+        {
+            var r = new GameObject("Ball").AddComponent<MeshRenderer>();
+            r.mesh = ball;
+            r.sharedMaterial = i % 5 == 0 ? glass : new TapSprint.Engine.Rendering.Material("Ball", new EngineColor((i * 37 % 255) / 255f, (i * 91 % 255) / 255f, 0.5f));
+            r.transform.position = new Vector3(i % 8 - 3.5f, 0.5f + i / 8 * 0.6f, 8f + i % 3 * 1.3f + i / 8 * 0.4f);
+        }
+        Frame(renderer, picture, world);
+        return Pixels(picture.Texture);
+    }
+
     private static unsafe uint[] DrawUploadedCube(RenderTexture2D picture, bool dynamic)
     {
         var mesh = MeshUpload.Upload(Assert.Single(MeshUpload.Split(Primitives.Cube())), dynamic);
@@ -193,7 +228,12 @@ public sealed class GpuProbe : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Raylib.UnloadMesh(mesh);
-        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        return Pixels(picture.Texture);
+    }
+
+    private static unsafe uint[] Pixels(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
         var colors = Raylib.LoadImageColors(image);
         try
         {

@@ -32,6 +32,31 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void Handing_a_software_frame_over_in_shares_leaves_the_picture_unchanged()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        // The crowd is ~37,000 triangles: several shares, so the hand-overs really happen here.
+        Assert.True(!probe.SoftwareRenderer || probe.HandoffsInCrowd >= 3, $"{probe.HandoffsInCrowd} hand-overs");
+        var (handed, whole) = (probe.CrowdPictures[0], probe.CrowdPictures[1]);
+        Assert.True(whole.Distinct().Count() > 20, "the crowd did not draw");
+        Assert.Equal(whole, handed);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("GDI Generic", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3070/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_a_software_renderer_is_handed_frames_in_shares(string? renderer, bool software)
+    {
+        Assert.Equal(software, Desktop.Rendering.RasterHandoff.IsSoftware(renderer));
+    }
+
+    [FactRequiresDisplay]
     public void A_camera_with_a_fixed_picture_size_draws_at_that_size_and_one_without_at_the_default()
     {
         Assert.Equal((96, Desktop.Rendering.SceneRenderer.DefaultTargetSize), probe.TargetSizes);

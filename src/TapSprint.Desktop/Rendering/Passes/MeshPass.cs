@@ -16,6 +16,7 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
 
     private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private int _sinceHandoff;
 
     /// <summary>Draw calls made since the last <see cref="ResetStats"/>: one per mesh part.</summary>
     public int DrawCalls { get; private set; }
@@ -117,6 +118,12 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
             shader.Draw(part, model);
             DrawCalls++;
             Triangles += part.TriangleCount;
+            _sinceHandoff += part.TriangleCount;
+        }
+        if (_sinceHandoff >= RasterHandoff.TrianglesPerShare)
+        {
+            _sinceHandoff = 0;
+            RasterHandoff.Now();
         }
         if (mirrored)
         {
