@@ -103,10 +103,23 @@ public sealed partial class UISystem
                 _sorted.Add(c);
             }
         }
-        _sorted.Sort(static (a, b) => a.sortOrder != b.sortOrder
-            ? a.sortOrder.CompareTo(b.sortOrder)
-            : a.registrationOrder.CompareTo(b.registrationOrder));
+        // Insertion sort: the canvases are almost always in order already, so this is one pass.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(_sorted[j], c))
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
     }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) => a.sortOrder != b.sortOrder
+        ? a.sortOrder > b.sortOrder
+        : a.registrationOrder > b.registrationOrder;
 
     private void EnsureDrawList()
     {
