@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Input;
 using TapSprint.Engine.UI.Drawing;
 using TapSprint.Engine.UI.Events;
 using TapSprint.Engine.UI.Layout;
@@ -21,6 +22,9 @@ public sealed partial class UISystem
     private int _hitsVersion;
     private Vector2 _hitsScreen;
     private bool _building;
+    private bool _laidOut;
+    private int _layoutVersion;
+    private Vector2? _layoutScreen;
 
     /// <summary>
     /// The UI's picture, in screen pixels, for a host that draws it. It is built when read, and only
@@ -83,6 +87,12 @@ public sealed partial class UISystem
     /// <summary>Fits every drawn canvas to the screen and lays out what waits for a layout.</summary>
     private void LayOut()
     {
+        // Hit tests ask for this several times a frame; with nothing changed since, there is nothing to do.
+        var screen = ScreenSize ?? _world.GetService<InputSystem>()?.State.ScreenSize;
+        if (_laidOut && _layoutVersion == _world.uiDrawVersion && _layoutScreen == screen && !LayoutPending())
+        {
+            return;
+        }
         CollectCanvases();
         for (var i = 0; i < _sorted.Count; i++)
         {
@@ -90,6 +100,21 @@ public sealed partial class UISystem
             canvas.Rescale();
             LayoutPass.RunPending(canvas);
         }
+        _laidOut = true;
+        _layoutVersion = _world.uiDrawVersion;
+        _layoutScreen = screen;
+    }
+
+    private bool LayoutPending()
+    {
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            if (_sorted[i].layoutDirty || _sorted[i].layoutRoots.Count > 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void CollectCanvases()
