@@ -34,6 +34,12 @@ public sealed class World : IDisposable
     /// <summary>Moves when a UI size or the shape of the object tree changes: cached rect sizes, parent rects and root canvases are stale then.</summary>
     internal int uiShapeVersion;
 
+    /// <summary>Moves when a parent changes or a canvas or rect transform comes or goes: cached parent rects and root canvases are stale then.</summary>
+    internal int uiTreeVersion;
+
+    /// <summary>Moves when a canvas is registered, dropped, switched on or off or sorted anew: the list of drawn canvases is stale then.</summary>
+    internal int uiCanvasVersion;
+
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();

@@ -283,6 +283,7 @@ public sealed class RectTransform : Component
     internal override void OnAttached()
     {
         transform.changeListener = this;
+        gameObject.World.uiTreeVersion++;
         Reshaped();
     }
 
@@ -292,6 +293,7 @@ public sealed class RectTransform : Component
         {
             transform.changeListener = null;
         }
+        gameObject.World.uiTreeVersion++;
         Reshaped();
     }
 
@@ -333,7 +335,7 @@ public sealed class RectTransform : Component
 
     private void RefreshTree()
     {
-        var version = gameObject.World.uiShapeVersion;
+        var version = gameObject.World.uiTreeVersion;
         if (_treeCached && _treeVersion == version && (_parentRect is null || !_parentRect.destroyed) && (_rootCanvas is null || !_rootCanvas.destroyed))
         {
             return;

@@ -23,8 +23,12 @@ public sealed partial class UISystem
     private Vector2 _hitsScreen;
     private bool _building;
     private bool _laidOut;
-    private int _layoutVersion;
+    private int _layoutShapeVersion;
+    private int _layoutCanvasVersion;
     private Vector2? _layoutScreen;
+    private bool _collected;
+    private int _collectedTreeVersion;
+    private int _collectedCanvasVersion;
 
     /// <summary>
     /// The UI's picture, in screen pixels, for a host that draws it. It is built when read, and only
@@ -87,9 +91,11 @@ public sealed partial class UISystem
     /// <summary>Fits every drawn canvas to the screen and lays out what waits for a layout.</summary>
     private void LayOut()
     {
-        // Hit tests ask for this several times a frame; with nothing changed since, there is nothing to do.
+        // Hit tests ask for this several times a frame. Fitting and layout read sizes, the tree and the
+        // screen, never where things moved to: with none of those changed and no layout asked for, there is nothing to do.
         var screen = ScreenSize ?? _world.GetService<InputSystem>()?.State.ScreenSize;
-        if (_laidOut && _layoutVersion == _world.uiDrawVersion && _layoutScreen == screen && !LayoutPending())
+        if (_laidOut && _layoutShapeVersion == _world.uiShapeVersion && _layoutCanvasVersion == _world.uiCanvasVersion
+            && _layoutScreen == screen && !LayoutPending())
         {
             return;
         }
@@ -101,7 +107,8 @@ public sealed partial class UISystem
             LayoutPass.RunPending(canvas);
         }
         _laidOut = true;
-        _layoutVersion = _world.uiDrawVersion;
+        _layoutShapeVersion = _world.uiShapeVersion;
+        _layoutCanvasVersion = _world.uiCanvasVersion;
         _layoutScreen = screen;
     }
 
@@ -119,6 +126,10 @@ public sealed partial class UISystem
 
     private void CollectCanvases()
     {
+        if (_collected && _collectedTreeVersion == _world.uiTreeVersion && _collectedCanvasVersion == _world.uiCanvasVersion)
+        {
+            return;
+        }
         _sorted.Clear();
         for (var i = 0; i < _canvases.Count; i++)
         {
@@ -140,6 +151,9 @@ public sealed partial class UISystem
             }
             _sorted[j + 1] = c;
         }
+        _collected = true;
+        _collectedTreeVersion = _world.uiTreeVersion;
+        _collectedCanvasVersion = _world.uiCanvasVersion;
     }
 
     private static bool DrawsAfter(Canvas a, Canvas b) => a.sortOrder != b.sortOrder
