@@ -67,6 +67,43 @@ public class DrawListTests : IDisposable
         Assert.Equal(expected.Select(i => panels[i].color), Commands.Select(c => c.Color));
     }
 
+    [Theory]
+    [InlineData("object off", false)]
+    [InlineData("component off", false)]
+    [InlineData("destroyed", false)]
+    [InlineData("off and on again", true)]
+    [InlineData("moved inside the other canvas", true)]
+    public void A_canvas_leaves_and_rejoins_the_picture_with_its_object_and_component(string change, bool drawn)
+    {
+        var extra = new GameObject("Extra").AddComponent<Canvas>();
+        extra.sortOrder = 1;
+        Colored("Mark", extra.transform, new Vector2(10, 10), Vector2.Zero, Color.blue);
+        Colored("Base", _f.Root, new Vector2(10, 10), Vector2.Zero, Color.red);
+        Assert.Equal([Color.red, Color.blue], Commands.Select(c => c.Color));
+        switch (change)
+        {
+            case "object off":
+                extra.gameObject.SetActive(false);
+                break;
+            case "component off":
+                extra.enabled = false;
+                break;
+            case "destroyed":
+                EngineObject.DestroyImmediate(extra.gameObject);
+                break;
+            case "off and on again":
+                extra.gameObject.SetActive(false);
+                _ = Commands;
+                extra.gameObject.SetActive(true);
+                break;
+            case "moved inside the other canvas":
+                // now drawn as part of the outer canvas, after its earlier children
+                extra.transform.SetParent(_f.Root);
+                break;
+        }
+        Assert.Equal(drawn ? [Color.red, Color.blue] : [Color.red], Commands.Select(c => c.Color));
+    }
+
     [Fact]
     public void Group_alphas_multiply_down_the_tree_unless_a_group_ignores_its_parents()
     {
