@@ -247,6 +247,8 @@ public sealed partial class UISystem
         InputField? field = null;
         Mask? mask = null;
         var clips = false;
+        var graphics = false;
+        var catches = false;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -280,12 +282,18 @@ public sealed partial class UISystem
                 case RectMask2D { isActiveAndEnabled: true }:
                     clips = true;
                     break;
+                case Graphic { isActiveAndEnabled: true } g:
+                    graphics = true;
+                    catches |= g.raycastTarget;
+                    break;
             }
         }
         rt?.Sync();
         var m4 = isRoot ? Matrix4x4.Identity : UIMath.Local(t, rt?.squash ?? 1f) * parent;
-        var toScreen = UIMath.To2D(m4) * canvas.CanvasToScreenMatrix;
-        var rect = rt?.rect ?? Rect.zero;
+        // For the hit list alone, the screen box is only needed where something catches presses or clips.
+        var placed = draw || clips || catches && blocks;
+        var toScreen = placed ? UIMath.To2D(m4) * canvas.CanvasToScreenMatrix : default;
+        var rect = placed ? rt?.rect ?? Rect.zero : default;
         var node = new UINode(go, rect, toScreen, alpha);
         // The way back from the screen is worked out only for what catches presses.
         var inverted = false;
@@ -306,7 +314,7 @@ public sealed partial class UISystem
             }
         }
 
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; graphics && (draw || catches && blocks) && i < components.Count; i++)
         {
             if (components[i] is not Graphic { isActiveAndEnabled: true } g)
             {
