@@ -127,6 +127,10 @@ internal sealed class Lifecycle(World world)
             {
                 world.uiCanvasVersion++;
             }
+            else if (b is UI.CanvasGroup)
+            {
+                world.uiGroupVersion++;
+            }
         }
         if (should)
         {

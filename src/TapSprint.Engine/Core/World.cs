@@ -40,6 +40,9 @@ public sealed class World : IDisposable
     /// <summary>Moves when a canvas is registered, dropped, switched on or off or sorted anew: the list of drawn canvases is stale then.</summary>
     internal int uiCanvasVersion;
 
+    /// <summary>Moves when a canvas group's gates change or a group is switched on or off: what controls may take input is stale then.</summary>
+    internal int uiGroupVersion;
+
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();

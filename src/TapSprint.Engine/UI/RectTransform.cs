@@ -204,7 +204,7 @@ public sealed class RectTransform : Component
         {
             throw new ArgumentException("Four corners are needed", nameof(corners));
         }
-        var m = UIMath.ToCanvas(transform);
+        var m = UIMath.ToCanvas(this);
         var r = rect;
         corners[0] = UIMath.Apply(m, new Vector2(r.xMin, r.yMin));
         corners[1] = UIMath.Apply(m, new Vector2(r.xMin, r.yMax));
@@ -246,7 +246,7 @@ public sealed class RectTransform : Component
         {
             return false;
         }
-        var toScreen = UIMath.To2D(UIMath.ToCanvas(transform)) * canvas.CanvasToScreenMatrix;
+        var toScreen = UIMath.To2D(UIMath.ToCanvas(this)) * canvas.CanvasToScreenMatrix;
         if (!Matrix3x2.Invert(toScreen, out var inverse))
         {
             return false;

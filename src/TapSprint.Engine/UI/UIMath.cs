@@ -32,9 +32,13 @@ internal static class UIMath
     /// Element space to canvas space: the chain of local matrices up to, but not including, the
     /// outermost canvas (the canvas is the frame itself, wherever its object sits).
     /// </summary>
-    public static Matrix4x4 ToCanvas(Transform t)
+    public static Matrix4x4 ToCanvas(Transform t) => ToCanvas(t, FindRootCanvasTransform(t));
+
+    /// <summary>As <see cref="ToCanvas(Transform)"/>, with the root canvas the element keeps instead of a search up the tree.</summary>
+    public static Matrix4x4 ToCanvas(RectTransform rt) => ToCanvas(rt.transform, rt.rootCanvas?.transform);
+
+    private static Matrix4x4 ToCanvas(Transform t, Transform? canvasTransform)
     {
-        var canvasTransform = FindRootCanvasTransform(t);
         var m = Matrix4x4.Identity;
         for (var x = t; x is not null && x != canvasTransform; x = x.parent)
         {
