@@ -7,7 +7,8 @@ namespace TapSprint.Bench.Commands;
 /// <summary>
 /// Ten game minutes of the headless bot (36,000 frames of 1/60 s) after a short warm-up, against
 /// the real time they stand for, on the training slice (with <c>--races</c> the bot races too;
-/// <c>--drawn</c> keeps the work done only for the picture).
+/// <c>--drawn</c> keeps the work done only for the picture, and <c>--ui</c> builds the UI's draw list
+/// every frame as a window does).
 /// Goal: at least 1000× real time, 17 µs a frame.
 /// </summary>
 public static class HeadlessBench
@@ -27,10 +28,15 @@ public static class HeadlessBench
             }
             var ui = UISystem.Of(world)!;
             var (draws, hits) = (ui.DrawListBuilds, ui.HitListBuilds);
+            var picture = args.Contains("--ui");
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
                 world.Tick(1f / 60f);
+                if (picture)
+                {
+                    _ = ui.DrawList;
+                }
             }
             var seconds = sw.Elapsed.TotalSeconds;
             var perFrame = seconds / frames;

@@ -123,6 +123,14 @@ internal sealed class Lifecycle(World world)
         {
             // Whatever a UI component adds to the picture comes or goes with it.
             world.uiDrawVersion++;
+            if (b is UI.Canvas)
+            {
+                world.uiCanvasVersion++;
+            }
+            else if (b is UI.CanvasGroup)
+            {
+                world.uiGroupVersion++;
+            }
         }
         if (should)
         {

@@ -323,6 +323,7 @@ public sealed class Transform : Component
     private void TreeChanged()
     {
         var world = gameObject.World;
+        world.uiTreeVersion++;
         world.uiShapeVersion++;
         world.uiDrawVersion++;
     }

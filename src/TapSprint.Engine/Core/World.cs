@@ -18,7 +18,11 @@ public sealed class World : IDisposable
     private static World? s_current;
 
     private readonly List<IWorldSystem> _systems = [];
-    private readonly Dictionary<Type, object> _services = [];
+    private static int s_serviceSlots;
+
+    // Services sit in a slot per type, found by a static index instead of a dictionary lookup:
+    // components ask for them many times a frame.
+    private object?[] _services = new object?[16];
     private readonly List<IWorldSystem> _addedWhileRunning = [];
     private int _runningSystems;
     private double _fixedAccumulator;
@@ -29,6 +33,15 @@ public sealed class World : IDisposable
 
     /// <summary>Moves when a UI size or the shape of the object tree changes: cached rect sizes, parent rects and root canvases are stale then.</summary>
     internal int uiShapeVersion;
+
+    /// <summary>Moves when a parent changes or a canvas or rect transform comes or goes: cached parent rects and root canvases are stale then.</summary>
+    internal int uiTreeVersion;
+
+    /// <summary>Moves when a canvas is registered, dropped, switched on or off or sorted anew: the list of drawn canvases is stale then.</summary>
+    internal int uiCanvasVersion;
+
+    /// <summary>Moves when a canvas group's gates change or a group is switched on or off: what controls may take input is stale then.</summary>
+    internal int uiGroupVersion;
 
     public World(WorldOptions? options = null)
     {
@@ -72,10 +85,23 @@ public sealed class World : IDisposable
 
     /// <summary>Registers an engine service (input, audio, physics...) for others to find.</summary>
     public void SetService<T>(T service)
-        where T : class => _services[typeof(T)] = service;
+        where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        if (slot >= _services.Length)
+        {
+            Array.Resize(ref _services, Math.Max(slot + 1, _services.Length * 2));
+        }
+        _services[slot] = service;
+    }
 
     public T? GetService<T>()
-        where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+        where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        var services = _services;
+        return slot < services.Length ? (T?)services[slot] : null;
+    }
 
     public T GetRequiredService<T>()
         where T : class => GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is set");
@@ -264,5 +290,10 @@ public sealed class World : IDisposable
         IsDisposed = true;
         s_current = previous == this ? null : previous;
         CurrentTime = s_current?.Time;
+    }
+
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_serviceSlots) - 1;
     }
 }

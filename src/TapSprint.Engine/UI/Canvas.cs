@@ -65,6 +65,7 @@ public sealed class Canvas : UIBehaviour
                 _sortOrder = value;
                 if (IsAttached)
                 {
+                    World.uiCanvasVersion++;
                     World.uiDrawVersion++;
                 }
             }
@@ -151,6 +152,8 @@ public sealed class Canvas : UIBehaviour
 
     private void Reshaped()
     {
+        World.uiTreeVersion++;
+        World.uiCanvasVersion++;
         World.uiShapeVersion++;
         World.uiDrawVersion++;
     }

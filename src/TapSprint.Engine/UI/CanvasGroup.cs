@@ -21,11 +21,41 @@ public sealed class CanvasGroup : UIBehaviour, IAlphaTarget
         set => Redraw(ref _alpha, Mathf.Clamp01(value));
     }
 
-    public bool interactable { get; set; } = true;
+    public bool interactable
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                GatesChanged();
+            }
+        }
+    } = true;
 
     public bool blocksRaycasts { get; set => Redraw(ref field, value); } = true;
 
-    public bool ignoreParentGroups { get; set => Redraw(ref field, value); }
+    public bool ignoreParentGroups
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                GatesChanged();
+            }
+            Redraw(ref field, value);
+        }
+    }
+
+    private void GatesChanged()
+    {
+        if (IsAttached)
+        {
+            World.uiGroupVersion++;
+        }
+    }
 
     /// <summary>Whether the groups over <paramref name="go"/> (itself included) let its controls take input.</summary>
     public static bool AllowsInteraction(GameObject go)

@@ -215,7 +215,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         var rt = _textComponent.rectTransform;
         var rect = rt.rect;
         var caret = _textComponent.GetLayout().GetCaret(_caret);
-        var toScreen = UIMath.To2D(UIMath.ToCanvas(rt.transform)) * ctx.Canvas.CanvasToScreenMatrix;
+        var toScreen = UIMath.To2D(UIMath.ToCanvas(rt)) * ctx.Canvas.CanvasToScreenMatrix;
         var node = new UINode(rt.gameObject, rect, toScreen, alpha);
         var local = new Rect(rect.xMin + caret.X - caretWidth * 0.5f, rect.yMax - caret.Top - caret.Height, caretWidth, caret.Height);
         ctx.List.Add(new UIDrawCommand

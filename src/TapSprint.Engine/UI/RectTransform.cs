@@ -204,7 +204,7 @@ public sealed class RectTransform : Component
         {
             throw new ArgumentException("Four corners are needed", nameof(corners));
         }
-        var m = UIMath.ToCanvas(transform);
+        var m = UIMath.ToCanvas(this);
         var r = rect;
         corners[0] = UIMath.Apply(m, new Vector2(r.xMin, r.yMin));
         corners[1] = UIMath.Apply(m, new Vector2(r.xMin, r.yMax));
@@ -246,7 +246,7 @@ public sealed class RectTransform : Component
         {
             return false;
         }
-        var toScreen = UIMath.To2D(UIMath.ToCanvas(transform)) * canvas.CanvasToScreenMatrix;
+        var toScreen = UIMath.To2D(UIMath.ToCanvas(this)) * canvas.CanvasToScreenMatrix;
         if (!Matrix3x2.Invert(toScreen, out var inverse))
         {
             return false;
@@ -283,6 +283,7 @@ public sealed class RectTransform : Component
     internal override void OnAttached()
     {
         transform.changeListener = this;
+        gameObject.World.uiTreeVersion++;
         Reshaped();
     }
 
@@ -292,6 +293,7 @@ public sealed class RectTransform : Component
         {
             transform.changeListener = null;
         }
+        gameObject.World.uiTreeVersion++;
         Reshaped();
     }
 
@@ -333,7 +335,7 @@ public sealed class RectTransform : Component
 
     private void RefreshTree()
     {
-        var version = gameObject.World.uiShapeVersion;
+        var version = gameObject.World.uiTreeVersion;
         if (_treeCached && _treeVersion == version && (_parentRect is null || !_parentRect.destroyed) && (_rootCanvas is null || !_rootCanvas.destroyed))
         {
             return;

@@ -215,8 +215,8 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
             return default;
         }
         var view = ViewBounds();
-        var toViewport = UIMath.ToCanvas(content.transform);
-        if (!Matrix4x4.Invert(UIMath.ToCanvas(viewport.transform), out var fromCanvas))
+        var toViewport = UIMath.ToCanvas(content);
+        if (!Matrix4x4.Invert(UIMath.ToCanvas(viewport), out var fromCanvas))
         {
             return default;
         }

@@ -18,6 +18,10 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     private Color _tintTo = Color.white;
     private float _tintElapsed;
     private bool _tintSnapped;
+    private bool _groupsKnown;
+    private bool _groupsAllow;
+    private int _groupsVersion;
+    private int _groupsTreeVersion;
 
     public bool interactable { get; set; } = true;
 
@@ -49,7 +53,21 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         : SelectionState.Normal;
 
     /// <summary>Own flag and every canvas group above allow input.</summary>
-    public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(gameObject);
+    public bool IsInteractable() => interactable && GroupsAllow();
+
+    // Every control asks each frame; the groups above change far less often than that.
+    private bool GroupsAllow()
+    {
+        var world = World;
+        if (!_groupsKnown || _groupsVersion != world.uiGroupVersion || _groupsTreeVersion != world.uiTreeVersion)
+        {
+            _groupsAllow = CanvasGroup.AllowsInteraction(gameObject);
+            _groupsVersion = world.uiGroupVersion;
+            _groupsTreeVersion = world.uiTreeVersion;
+            _groupsKnown = true;
+        }
+        return _groupsAllow;
+    }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

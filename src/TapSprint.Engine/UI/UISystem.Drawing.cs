@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Input;
 using TapSprint.Engine.UI.Drawing;
 using TapSprint.Engine.UI.Events;
 using TapSprint.Engine.UI.Layout;
@@ -21,6 +22,13 @@ public sealed partial class UISystem
     private int _hitsVersion;
     private Vector2 _hitsScreen;
     private bool _building;
+    private bool _laidOut;
+    private int _layoutShapeVersion;
+    private int _layoutCanvasVersion;
+    private Vector2? _layoutScreen;
+    private bool _collected;
+    private int _collectedTreeVersion;
+    private int _collectedCanvasVersion;
 
     /// <summary>
     /// The UI's picture, in screen pixels, for a host that draws it. It is built when read, and only
@@ -83,6 +91,14 @@ public sealed partial class UISystem
     /// <summary>Fits every drawn canvas to the screen and lays out what waits for a layout.</summary>
     private void LayOut()
     {
+        // Hit tests ask for this several times a frame. Fitting and layout read sizes, the tree and the
+        // screen, never where things moved to: with none of those changed and no layout asked for, there is nothing to do.
+        var screen = ScreenSize ?? _world.GetService<InputSystem>()?.State.ScreenSize;
+        if (_laidOut && _layoutShapeVersion == _world.uiShapeVersion && _layoutCanvasVersion == _world.uiCanvasVersion
+            && _layoutScreen == screen && !LayoutPending())
+        {
+            return;
+        }
         CollectCanvases();
         for (var i = 0; i < _sorted.Count; i++)
         {
@@ -90,10 +106,30 @@ public sealed partial class UISystem
             canvas.Rescale();
             LayoutPass.RunPending(canvas);
         }
+        _laidOut = true;
+        _layoutShapeVersion = _world.uiShapeVersion;
+        _layoutCanvasVersion = _world.uiCanvasVersion;
+        _layoutScreen = screen;
+    }
+
+    private bool LayoutPending()
+    {
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            if (_sorted[i].layoutDirty || _sorted[i].layoutRoots.Count > 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void CollectCanvases()
     {
+        if (_collected && _collectedTreeVersion == _world.uiTreeVersion && _collectedCanvasVersion == _world.uiCanvasVersion)
+        {
+            return;
+        }
         _sorted.Clear();
         for (var i = 0; i < _canvases.Count; i++)
         {
@@ -103,10 +139,26 @@ public sealed partial class UISystem
                 _sorted.Add(c);
             }
         }
-        _sorted.Sort(static (a, b) => a.sortOrder != b.sortOrder
-            ? a.sortOrder.CompareTo(b.sortOrder)
-            : a.registrationOrder.CompareTo(b.registrationOrder));
+        // Insertion sort: the canvases are almost always in order already, so this is one pass.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(_sorted[j], c))
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
+        _collected = true;
+        _collectedTreeVersion = _world.uiTreeVersion;
+        _collectedCanvasVersion = _world.uiCanvasVersion;
     }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) => a.sortOrder != b.sortOrder
+        ? a.sortOrder > b.sortOrder
+        : a.registrationOrder > b.registrationOrder;
 
     private void EnsureDrawList()
     {
@@ -195,6 +247,8 @@ public sealed partial class UISystem
         InputField? field = null;
         Mask? mask = null;
         var clips = false;
+        var graphics = false;
+        var catches = false;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -228,12 +282,18 @@ public sealed partial class UISystem
                 case RectMask2D { isActiveAndEnabled: true }:
                     clips = true;
                     break;
+                case Graphic { isActiveAndEnabled: true } g:
+                    graphics = true;
+                    catches |= g.raycastTarget;
+                    break;
             }
         }
         rt?.Sync();
         var m4 = isRoot ? Matrix4x4.Identity : UIMath.Local(t, rt?.squash ?? 1f) * parent;
-        var toScreen = UIMath.To2D(m4) * canvas.CanvasToScreenMatrix;
-        var rect = rt?.rect ?? Rect.zero;
+        // For the hit list alone, the screen box is only needed where something catches presses or clips.
+        var placed = draw || clips || catches && blocks;
+        var toScreen = placed ? UIMath.To2D(m4) * canvas.CanvasToScreenMatrix : default;
+        var rect = placed ? rt?.rect ?? Rect.zero : default;
         var node = new UINode(go, rect, toScreen, alpha);
         // The way back from the screen is worked out only for what catches presses.
         var inverted = false;
@@ -254,7 +314,7 @@ public sealed partial class UISystem
             }
         }
 
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; graphics && (draw || catches && blocks) && i < components.Count; i++)
         {
             if (components[i] is not Graphic { isActiveAndEnabled: true } g)
             {

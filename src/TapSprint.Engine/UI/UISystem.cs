@@ -147,6 +147,7 @@ public sealed partial class UISystem : IWorldSystem
         }
         canvas.registrationOrder = ++_registrations;
         _canvases.Add(canvas);
+        _world.uiCanvasVersion++;
         _world.uiDrawVersion++;
     }
 
@@ -154,6 +155,7 @@ public sealed partial class UISystem : IWorldSystem
     {
         if (_canvases.Remove(canvas))
         {
+            _world.uiCanvasVersion++;
             _world.uiDrawVersion++;
         }
     }

@@ -70,6 +70,7 @@ public sealed class BotPlayer : IInputSource
     private readonly IInputSource _inner;
     private readonly Rng _rng;
     private readonly bool _races;
+    private readonly BotSight _sight = new();
     private bool _holding;
     private float _nextTap;
     private float _nextLook;
@@ -183,7 +184,7 @@ public sealed class BotPlayer : IInputSource
                 return button;
             }
         }
-        if (BotShopper.ItemInfo() is { } info)
+        if (BotShopper.ItemInfo(_sight) is { } info)
         {
             var equip = BotShopper.Better(info);
             if (equip)
@@ -192,11 +193,11 @@ public sealed class BotPlayer : IInputSource
             }
             return BotShopper.Find(info.transform, equip ? BotShopper.EquipButtonName : BotShopper.CloseButtonName);
         }
-        if (BotShopper.Wheel() is { } wheel)
+        if (BotShopper.Wheel(_sight) is { } wheel)
         {
             return BotShopper.Find(wheel.transform, BotShopper.StopButtonName);
         }
-        if (BotShopper.ChestScreen() is { } chest)
+        if (BotShopper.ChestScreen(_sight) is { } chest)
         {
             if (!chest.FinishPanelShown)
             {
@@ -209,7 +210,7 @@ public sealed class BotPlayer : IInputSource
             }
             return BotShopper.Find(chest.transform, BotShopper.BackButtonName);
         }
-        if (BotShopper.Store() is { } store)
+        if (BotShopper.Store(_sight) is { } store)
         {
             if (!_inStore)
             {
@@ -233,7 +234,7 @@ public sealed class BotPlayer : IInputSource
             _wheel = next is null ? move : default;
             return next;
         }
-        var panel = EngineObject.FindObjectOfType<UIPanelTraining>();
+        var panel = _sight.Training;
         if (panel is null || !panel.gameObject.activeInHierarchy)
         {
             return null;
@@ -278,7 +279,7 @@ public sealed class BotPlayer : IInputSource
         }
         _race = race;
         var now = world.Time.unscaledTime;
-        if (EngineObject.FindObjectOfType<UIPanelFinish>() is { } finish && finish.gameObject.activeInHierarchy)
+        if (_sight.Finish is { } finish)
         {
             Steer(state, Key.None);
             if (float.IsNaN(_finishShown))
@@ -294,8 +295,8 @@ public sealed class BotPlayer : IInputSource
             }
             return true;
         }
-        if (!race.IsStarted && now >= _nextLook && EngineObject.FindObjectOfType<UIPanelRace>() is { } hud
-            && hud.gameObject.activeInHierarchy && FindButton(hud.transform, SkipButtonName) is { } skip)
+        if (!race.IsStarted && now >= _nextLook && _sight.Race is { } hud
+            && FindButton(hud.transform, SkipButtonName) is { } skip)
         {
             // a drink when an ad (or the free first one) can pay for it, else on without one
             _nextLook = now + LookInterval;
@@ -519,9 +520,9 @@ public sealed class BotPlayer : IInputSource
     }
 
     /// <summary>On the runner: left of the middle of the training screen, where no control sits; on a charging chest, the chest.</summary>
-    private static Vector2? TapPoint()
+    private Vector2? TapPoint()
     {
-        if (BotShopper.ChestScreen() is { } chest)
+        if (BotShopper.ChestScreen(_sight) is { } chest)
         {
             if (chest.state != UI.Chest.UIChessPanel.State.Open || chest.GetComponent<RectTransform>() is not { } area)
             {
@@ -530,7 +531,7 @@ public sealed class BotPlayer : IInputSource
             var box = area.GetScreenRect();
             return new Vector2(box.x + box.width * 0.5f, box.y + box.height * 0.35f);
         }
-        var panel = EngineObject.FindObjectOfType<UIPanelTraining>();
+        var panel = _sight.Training;
         if (panel is null || !panel.gameObject.activeInHierarchy || panel.GetComponent<RectTransform>() is not { } rt)
         {
             return null;

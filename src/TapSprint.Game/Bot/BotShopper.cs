@@ -21,15 +21,15 @@ internal static class BotShopper
     public const string RollButtonName = "RollButton";
     public const string BackButtonName = "BackButton";
 
-    public static ItemInfoPanel? ItemInfo() =>
-        EngineObject.FindObjectOfType<ItemInfoPanel>() is { IsOpen: true, ShownItem: not null } info && Settled(info) ? info : null;
+    public static ItemInfoPanel? ItemInfo(BotSight sight) =>
+        sight.ItemInfo is { IsOpen: true, ShownItem: not null } info && Settled(info) ? info : null;
 
-    public static WheelSpinPanel? Wheel() =>
-        EngineObject.FindObjectOfType<WheelSpinPanel>() is { Speed: > 0f } wheel && Settled(wheel) ? wheel : null;
+    public static WheelSpinPanel? Wheel(BotSight sight) =>
+        sight.Wheel is { Speed: > 0f } wheel && Settled(wheel) ? wheel : null;
 
-    public static UIChessPanel? ChestScreen() => EngineObject.FindObjectOfType<UIChessPanel>();
+    public static UIChessPanel? ChestScreen(BotSight sight) => sight.Chest;
 
-    public static StorePanel? Store() => EngineObject.FindObjectOfType<StorePanel>() is { } store && Settled(store) ? store : null;
+    public static StorePanel? Store(BotSight sight) => sight.Store is { } store && Settled(store) ? store : null;
 
     /// <summary>Wheel notches per turn when a card sits outside a list's view: about a card's height.</summary>
     public const float WheelNotches = 3f;

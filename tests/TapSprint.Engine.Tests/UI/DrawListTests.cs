@@ -47,6 +47,63 @@ public class DrawListTests : IDisposable
         Assert.Equal(new Vector2(540, 960), _f.UI.DrawList.ScreenSize);
     }
 
+    [Theory]
+    [InlineData(new[] { 2, 0, 1, 0, -1 }, 4, 0, new[] { 1, 3, 4, 2, 0 })]
+    [InlineData(new[] { 0, 0, 0, 0 }, 1, 5, new[] { 0, 2, 3, 1 })]
+    [InlineData(new[] { 3, 2, 1 }, 0, 1, new[] { 0, 2, 1 })]
+    public void Canvases_draw_by_sort_order_then_in_the_order_they_came(int[] orders, int moved, int movedTo, int[] expected)
+    {
+        _f.Canvas.gameObject.SetActive(false);
+        var panels = new List<Image>();
+        for (var i = 0; i < orders.Length; i++)
+        {
+            var canvas = new GameObject($"Canvas {i}").AddComponent<Canvas>();
+            canvas.sortOrder = orders[i];
+            panels.Add(Colored($"Panel {i}", canvas.transform, new Vector2(10, 10), Vector2.Zero, new Color(i / 10f, 0f, 0f)));
+        }
+        _ = Commands;
+        panels[moved].canvas!.sortOrder = movedTo;
+
+        Assert.Equal(expected.Select(i => panels[i].color), Commands.Select(c => c.Color));
+    }
+
+    [Theory]
+    [InlineData("object off", false)]
+    [InlineData("component off", false)]
+    [InlineData("destroyed", false)]
+    [InlineData("off and on again", true)]
+    [InlineData("moved inside the other canvas", true)]
+    public void A_canvas_leaves_and_rejoins_the_picture_with_its_object_and_component(string change, bool drawn)
+    {
+        var extra = new GameObject("Extra").AddComponent<Canvas>();
+        extra.sortOrder = 1;
+        Colored("Mark", extra.transform, new Vector2(10, 10), Vector2.Zero, Color.blue);
+        Colored("Base", _f.Root, new Vector2(10, 10), Vector2.Zero, Color.red);
+        Assert.Equal([Color.red, Color.blue], Commands.Select(c => c.Color));
+        switch (change)
+        {
+            case "object off":
+                extra.gameObject.SetActive(false);
+                break;
+            case "component off":
+                extra.enabled = false;
+                break;
+            case "destroyed":
+                EngineObject.DestroyImmediate(extra.gameObject);
+                break;
+            case "off and on again":
+                extra.gameObject.SetActive(false);
+                _ = Commands;
+                extra.gameObject.SetActive(true);
+                break;
+            case "moved inside the other canvas":
+                // now drawn as part of the outer canvas, after its earlier children
+                extra.transform.SetParent(_f.Root);
+                break;
+        }
+        Assert.Equal(drawn ? [Color.red, Color.blue] : [Color.red], Commands.Select(c => c.Color));
+    }
+
     [Fact]
     public void Group_alphas_multiply_down_the_tree_unless_a_group_ignores_its_parents()
     {
