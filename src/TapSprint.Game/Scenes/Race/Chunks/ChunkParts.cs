@@ -169,7 +169,7 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
             Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
             var high = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
             var down = Vector3.Cross(b - a, c - a).Y < 0f;
-            if (high < -0.01f || (high < 0.01f && down))
+            if (high < -0.005f || (high < 0.01f && down))
             {
                 continue;
             }

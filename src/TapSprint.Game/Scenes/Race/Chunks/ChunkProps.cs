@@ -6,9 +6,12 @@ namespace TapSprint.Game.Scenes.Race.Chunks;
 /// <summary>Roadside props, each added to a piece's shared prop mesh. <c>side</c> is −1 for left of the road, +1 for right.</summary>
 internal static class ChunkProps
 {
-    private const BoxFaces Stem = BoxFaces.XPlus | BoxFaces.XMinus | BoxFaces.ZPlus | BoxFaces.ZMinus;
+    private const BoxFaces Upright = BoxFaces.XPlus | BoxFaces.XMinus | BoxFaces.ZPlus | BoxFaces.ZMinus;
 
-    private const BoxFaces Rail = BoxFaces.All & ~(BoxFaces.ZPlus | BoxFaces.ZMinus);
+    // rail ends are inside posts, and every camera looks down on a rail
+    private const BoxFaces Rail = BoxFaces.Top | BoxFaces.XPlus | BoxFaces.XMinus;
+
+    private const float RailReach = 7.5f;
 
     public static void RoundTree(this ChunkParts c, float x, float z, float height)
     {
@@ -24,8 +27,9 @@ internal static class ChunkProps
     {
         var p = c.P;
         // far from the road a pine is a few pixels across: fewer facets do
-        var sides = MathF.Abs(x) > 20f ? 5 : 6;
-        c.Post(c.Props, new Vector3(x, 0, z), 0.22f + height * 0.02f, height * 0.25f, p.Trunk, sides: 5, top: false);
+        var far = MathF.Abs(x) > 20f;
+        var sides = far ? 5 : 6;
+        c.Post(c.Props, new Vector3(x, 0, z), 0.22f + height * 0.02f, height * 0.25f, p.Trunk, sides: far ? 4 : 5, top: false);
         var green = c.Jitter(p.FoliageDark, p.Foliage, 0.6f);
         for (var t = 0; t < 3; t++)
         {
@@ -33,7 +37,8 @@ internal static class ChunkProps
             var foot = height * (0.18f + t * 0.22f);
             var h = height * (0.42f - t * 0.05f);
             var yaw = c.Range(0f, 3f);
-            c.Spike(c.Props, new Vector3(x, foot, z), r, h, green, yaw, sides);
+            // the lowest tier's underside hangs below every camera
+            c.Spike(c.Props, new Vector3(x, foot, z), r, h, green, yaw, sides, withBase: t > 0);
             if (snow)
             {
                 c.Spike(c.Props, new Vector3(x, foot + h * 0.45f, z), r * 0.58f, h * 0.56f, p.Cloud, yaw, sides, withBase: false);
@@ -190,16 +195,18 @@ internal static class ChunkProps
         c.Post(c.Props, new Vector3(px, 0, z), 0.26f, 0.6f, p.Metal, sides: 6);
         ChunkParts.Box(c.Props, new Vector3(px - side * 0.8f, 6.15f, z), new Vector3(1.7f, 0.16f, 0.16f), p.Metal, BoxFaces.All & ~(BoxFaces.XPlus | BoxFaces.XMinus));
         c.Box(c.Props, new Vector3(px - side * 1.6f, 6.05f, z), new Vector3(0.8f, 0.3f, 0.5f), p.Metal);
-        c.Box(c.Glow, new Vector3(px - side * 1.6f, 5.86f, z), new Vector3(0.6f, 0.12f, 0.36f), p.Glow);
+        // the light's top is inside the head
+        ChunkParts.Box(c.Glow, new Vector3(px - side * 1.6f, 5.86f, z), new Vector3(0.6f, 0.12f, 0.36f), p.Glow, BoxFaces.All & ~BoxFaces.Top);
     }
 
     /// <summary>A lantern on a short post, glowing.</summary>
     public static void Lantern(this ChunkParts c, float x, float z)
     {
         var p = c.P;
-        c.Post(c.Props, new Vector3(x, 0, z), 0.1f, 2.2f, p.Trunk, sides: 6, top: false);
+        // a square wooden post, its top in the lamp
+        ChunkParts.Box(c.Props, new Vector3(x, 1.1f, z), new Vector3(0.18f, 2.2f, 0.18f), p.Trunk, Upright);
         c.Box(c.Props, new Vector3(x, 2.45f, z), new Vector3(0.55f, 0.12f, 0.55f), p.Metal);
-        c.Box(c.Glow, new Vector3(x, 2.2f, z), new Vector3(0.35f, 0.4f, 0.35f), p.Glow);
+        ChunkParts.Box(c.Glow, new Vector3(x, 2.2f, z), new Vector3(0.35f, 0.4f, 0.35f), p.Glow, BoxFaces.All & ~BoxFaces.Top);
     }
 
     /// <summary>A fence along Z on one line, posts every <paramref name="spacing"/>.</summary>
@@ -209,10 +216,11 @@ internal static class ChunkProps
         {
             c.Box(c.Props, new Vector3(x, height * 0.5f, z), new Vector3(0.18f, height, 0.18f), color);
         }
-        for (var z = z0; z < z1 - 0.01f; z += spacing)
+        // a rail runs past a few posts: short enough still for the bend to follow it
+        var reach = spacing * Math.Max(1, (int)(RailReach / spacing));
+        for (var z = z0; z < z1 - 0.01f; z += reach)
         {
-            var len = MathF.Min(spacing, z1 - z);
-            // rail ends are inside the posts
+            var len = MathF.Min(reach, z1 - z);
             ChunkParts.Box(c.Props, new Vector3(x, height * 0.75f, z + len * 0.5f), new Vector3(0.1f, 0.14f, len), color, Rail);
             ChunkParts.Box(c.Props, new Vector3(x, height * 0.4f, z + len * 0.5f), new Vector3(0.1f, 0.14f, len), color, Rail);
         }
@@ -245,7 +253,7 @@ internal static class ChunkProps
             var fx = x + c.Range(-1.5f, 1.5f);
             var fz = z + c.Range(-1.5f, 1.5f);
             // a stem 6 cm thick needs no roundness; its top is in the head
-            ChunkParts.Box(c.Props, new Vector3(fx, 0.2f, fz), new Vector3(0.06f, 0.4f, 0.06f), c.P.Foliage, Stem);
+            ChunkParts.Box(c.Props, new Vector3(fx, 0.2f, fz), new Vector3(0.06f, 0.4f, 0.06f), c.P.Foliage, Upright);
             c.Ball(c.Props, ChunkShapes.Bead, new Vector3(fx, 0.45f, fz), new Vector3(0.28f), c.P.Accent(c.Rng.Range(0, 8)));
         }
     }
@@ -266,8 +274,8 @@ internal static class ChunkProps
     public static void Mushroom(this ChunkParts c, float x, float z, float size)
     {
         c.Post(c.Props, new Vector3(x, 0, z), size * 0.15f, size * 0.6f, Color.Lerp(Color.white, c.P.Terrain, 0.2f), sides: 6, top: false);
-        c.Ball(c.Props, ChunkShapes.Crown, new Vector3(x, size * 0.62f, z), new Vector3(size, size * 0.5f, size), c.P.Accent(0));
-        c.Ball(c.Props, ChunkShapes.Bead, new Vector3(x + size * 0.2f, size * 0.8f, z), new Vector3(size * 0.16f), Color.white);
+        c.Ball(c.Props, ChunkShapes.Lump, new Vector3(x, size * 0.62f, z), new Vector3(size, size * 0.5f, size), c.P.Accent(0));
+        c.Ball(c.Props, ChunkShapes.Speck, new Vector3(x + size * 0.2f, size * 0.8f, z), new Vector3(size * 0.16f), Color.white);
     }
 
     /// <summary>A rounded hill off the road, wider than tall.</summary>
@@ -287,15 +295,20 @@ internal static class ChunkProps
         ChunkParts.Box(c.Props, new Vector3(cx, h * 0.5f, z), new Vector3(w, h, d), wall, BoxFaces.All & ~away);
         for (var i = 0; i < 3; i++)
         {
-            ChunkParts.Box(c.Props, new Vector3(cx, 0.5f + i, z), new Vector3(w + 0.1f, 0.12f, d + 0.1f), Color.Lerp(wall, p.Trunk, 0.6f), BoxFaces.All & ~away);
+            // every camera is above the lower two logs, so their undersides never show
+            var hidden = i < 2 ? away | BoxFaces.Bottom : away;
+            ChunkParts.Box(c.Props, new Vector3(cx, 0.5f + i, z), new Vector3(w + 0.1f, 0.12f, d + 0.1f), Color.Lerp(wall, p.Trunk, 0.6f), BoxFaces.All & ~hidden);
         }
         foreach (var s in new[] { -1f, 1f })
         {
             var turn = Quaternion.CreateFromYawPitchRoll(0f, 0f, -s * 0.62f);
-            c.Props.Add(ChunkShapes.Cube, new Vector3(cx + s * w * 0.26f, h + 1.05f, z), turn, new Vector3(w * 0.62f, 0.3f, d + 0.8f), p.RockDark);
+            // under snow, the ridge end of each half is inside the other half
+            var ridge = s > 0 ? BoxFaces.XMinus : BoxFaces.XPlus;
+            ChunkParts.Box(c.Props, new Vector3(cx + s * w * 0.26f, h + 1.05f, z), new Vector3(w * 0.62f, 0.3f, d + 0.8f), p.RockDark, snow ? BoxFaces.All & ~ridge : BoxFaces.All, turn);
             if (snow)
             {
-                c.Props.Add(ChunkShapes.Cube, new Vector3(cx + s * w * 0.25f, h + 1.28f, z), turn, new Vector3(w * 0.6f, 0.22f, d + 0.9f), p.Cloud);
+                // its underside lies in the roof
+                ChunkParts.Box(c.Props, new Vector3(cx + s * w * 0.25f, h + 1.28f, z), new Vector3(w * 0.6f, 0.22f, d + 0.9f), p.Cloud, BoxFaces.All & ~BoxFaces.Bottom, turn);
             }
         }
         ChunkParts.Pane(c.Props, side, side * nearX - side * 0.1f, 1.4f, z + 1.4f, 1.1f, 1.1f, p.Glow);
@@ -308,14 +321,15 @@ internal static class ChunkProps
     {
         var p = c.P;
         c.Ball(c.Props, ChunkShapes.Crown, new Vector3(x, 0.6f, z), new Vector3(1.5f), p.Cloud);
-        c.Ball(c.Props, ChunkShapes.Crown, new Vector3(x, 1.6f, z), new Vector3(1.05f), p.Cloud);
-        c.Ball(c.Props, ChunkShapes.Crown, new Vector3(x, 2.35f, z), new Vector3(0.75f), p.Cloud);
+        c.Ball(c.Props, ChunkShapes.Lump, new Vector3(x, 1.6f, z), new Vector3(1.05f), p.Cloud);
+        c.Ball(c.Props, ChunkShapes.Lump, new Vector3(x, 2.35f, z), new Vector3(0.75f), p.Cloud);
         var toRoad = x > 0 ? -1f : 1f;
         // the nose's base is in the head, the hat's crown stands on its brim
         c.Props.Add(ChunkShapes.Spike(5, withBase: false), new Vector3(x + toRoad * 0.5f, 2.35f, z), Quaternion.CreateFromYawPitchRoll(0f, 0f, toRoad * -MathF.PI / 2f), new Vector3(0.16f, 0.5f, 0.16f), p.Accent(1));
-        c.Post(c.Props, new Vector3(x, 2.65f, z), 0.32f, 0.1f, p.Metal, bottom: true);
-        c.Post(c.Props, new Vector3(x, 2.72f, z), 0.22f, 0.45f, p.Metal);
-        c.Box(c.Props, new Vector3(x, 1.95f, z), new Vector3(1.1f, 0.18f, 1.1f), p.Accent(0));
+        c.Post(c.Props, new Vector3(x, 2.65f, z), 0.32f, 0.1f, p.Metal, sides: 6, bottom: true);
+        c.Post(c.Props, new Vector3(x, 2.72f, z), 0.22f, 0.45f, p.Metal, sides: 6);
+        // the scarf's underside is in the middle ball
+        ChunkParts.Box(c.Props, new Vector3(x, 1.95f, z), new Vector3(1.1f, 0.18f, 1.1f), p.Accent(0), BoxFaces.All & ~BoxFaces.Bottom);
     }
 
     /// <summary>A cluster of glassy ice shards.</summary>

@@ -14,13 +14,16 @@ internal static class ChunkShapes
     public static readonly Mesh Ball = Primitives.Sphere(0.5f, 8, 5).ToFlatShaded();
 
     /// <summary>Tree crowns and bushes: still round at a glance.</summary>
-    public static readonly Mesh Crown = Primitives.Sphere(0.5f, 7, 4).ToFlatShaded();
+    public static readonly Mesh Crown = Primitives.Sphere(0.5f, 7, 5).ToFlatShaded();
 
     /// <summary>Rocks and lumps.</summary>
     public static readonly Mesh Lump = Primitives.Sphere(0.5f, 6, 4).ToFlatShaded();
 
     /// <summary>Things a hand across: flower heads, berries, knobs.</summary>
     public static readonly Mesh Bead = Primitives.Sphere(0.5f, 5, 3).ToFlatShaded();
+
+    /// <summary>Specks a few centimetres across.</summary>
+    public static readonly Mesh Speck = Primitives.Sphere(0.5f, 4, 2).ToFlatShaded();
 
     public static readonly Mesh Cylinder = Primitives.Cylinder(0.5f, 1f, 8);
     public static readonly Mesh Cone = Primitives.Cone(0.5f, 1f, 7).ToFlatShaded();
