@@ -50,7 +50,7 @@ internal static class ChunkProps
     {
         var p = c.P;
         var s = new Vector3(size * c.Range(1f, 1.5f), size * c.Range(0.6f, 1f), size * c.Range(0.9f, 1.4f));
-        c.Ball(c.Props, ChunkShapes.Lump, new Vector3(x, s.Y * 0.3f, z), s, c.Jitter(p.Rock, p.RockDark, 0.7f), c.Range(0f, 3f));
+        c.Ball(c.Props, ChunkShapes.Boulder, new Vector3(x, s.Y * 0.3f, z), s, c.Jitter(p.Rock, p.RockDark, 0.7f), c.Range(0f, 3f));
         if (snow)
         {
             // the lower half of the cap is inside the rock

@@ -16,7 +16,10 @@ internal static class ChunkShapes
     /// <summary>Tree crowns and bushes: still round at a glance.</summary>
     public static readonly Mesh Crown = Primitives.Sphere(0.5f, 7, 5).ToFlatShaded();
 
-    /// <summary>Rocks and lumps.</summary>
+    /// <summary>Rocks: as wide as a ball seen from above, a little more angular.</summary>
+    public static readonly Mesh Boulder = Primitives.Sphere(0.5f, 8, 4).ToFlatShaded();
+
+    /// <summary>Lumps a stride across: mushroom caps, the upper balls of a snowman.</summary>
     public static readonly Mesh Lump = Primitives.Sphere(0.5f, 6, 4).ToFlatShaded();
 
     /// <summary>Things a hand across: flower heads, berries, knobs.</summary>
