@@ -65,7 +65,7 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
 
     /// <summary>An upright cylinder standing on <paramref name="foot"/>.</summary>
     /// <remarks>
-    /// Its foot stands on something, so it has no bottom; <paramref name="top"/> is false where its
+    /// Its foot stands on something, so by default it has no bottom; <paramref name="top"/> is false where its
     /// top is buried (in a crown, an arm, a lamp head).
     /// </remarks>
     public void Post(MeshBuilder b, Vector3 foot, float radius, float height, Color color, int sides = 8, bool top = true, bool bottom = false) =>

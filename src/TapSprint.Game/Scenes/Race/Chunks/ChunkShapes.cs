@@ -19,7 +19,7 @@ internal static class ChunkShapes
     /// <summary>Rocks: as wide as a ball seen from above, a little more angular.</summary>
     public static readonly Mesh Boulder = Primitives.Sphere(0.5f, 8, 4).ToFlatShaded();
 
-    /// <summary>Lumps a stride across: mushroom caps, the upper balls of a snowman.</summary>
+    /// <summary>Lumps: mushroom caps, the upper balls of a snowman.</summary>
     public static readonly Mesh Lump = Primitives.Sphere(0.5f, 6, 4).ToFlatShaded();
 
     /// <summary>Things a hand across: flower heads, berries, knobs.</summary>
@@ -28,8 +28,6 @@ internal static class ChunkShapes
     /// <summary>Specks a few centimetres across.</summary>
     public static readonly Mesh Speck = Primitives.Sphere(0.5f, 4, 2).ToFlatShaded();
 
-    public static readonly Mesh Cylinder = Primitives.Cylinder(0.5f, 1f, 8);
-    public static readonly Mesh Cone = Primitives.Cone(0.5f, 1f, 7).ToFlatShaded();
     public static readonly Mesh Wedge = Primitives.Wedge();
 
     private static readonly Mesh?[] s_boxes = new Mesh?[(int)BoxFaces.All + 1];
