@@ -93,7 +93,7 @@ public static class ChunkLibrary
             var glowMaterial = new Material(key + " glow", Color.white) { bend = true, unlit = true, emissionColor = palette.Glow };
             var meshes = new ChunkMeshes(
                 ChunkParts.SinkTail(parts.Terrain.Build(key + " terrain")),
-                parts.Props.Build(key + " props"),
+                ChunkParts.DropUnderground(parts.Props.Build(key + " props")),
                 parts.Glow.vertexCount > 0 ? parts.Glow.Build(key + " glow") : null,
                 ChunkParts.SinkTail(parts.Asphalt.Build(key + " asphalt")),
                 ChunkParts.SinkTail(parts.Dirt.Build(key + " dirt")),

@@ -39,22 +39,51 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
     public void Box(MeshBuilder b, Vector3 center, Vector3 size, Color color, float yaw = 0f) =>
         b.Add(ChunkShapes.Cube, center, Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f), size, color);
 
+    /// <summary>A box with only <paramref name="faces"/> (in its own axes, before the turn).</summary>
+    public static void Box(MeshBuilder b, Vector3 center, Vector3 size, Color color, BoxFaces faces, Quaternion turn) =>
+        b.Add(ChunkShapes.Box(faces), center, turn, size, color);
+
+    /// <summary>An unturned box with only <paramref name="faces"/>.</summary>
+    public static void Box(MeshBuilder b, Vector3 center, Vector3 size, Color color, BoxFaces faces) =>
+        Box(b, center, size, color, faces, Quaternion.Identity);
+
+    /// <summary>The side face of a box that looks at the road, for a prop on <paramref name="side"/> (−1 left, +1 right).</summary>
+    public static BoxFaces Toward(int side) => side > 0 ? BoxFaces.XMinus : BoxFaces.XPlus;
+
+    /// <summary>The side face of a box that looks away from the road: nobody on the road sees it.</summary>
+    public static BoxFaces Away(int side) => side > 0 ? BoxFaces.XPlus : BoxFaces.XMinus;
+
+    /// <summary>
+    /// A flat upright pane facing the road (a window, a door, a shop front) whose face lies at
+    /// <paramref name="x"/>: one quad where a slab would be six.
+    /// </summary>
+    public static void Pane(MeshBuilder b, int side, float x, float y, float z, float height, float width, Color color) =>
+        Box(b, new Vector3(x + side * 0.005f, y, z), new Vector3(0.01f, height, width), color, Toward(side));
+
     public void Ball(MeshBuilder b, Vector3 center, Vector3 size, Color color, float yaw = 0f) =>
         b.Add(ChunkShapes.Ball, center, Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f), size, color);
 
     /// <summary>An upright cylinder standing on <paramref name="foot"/>.</summary>
-    public void Post(MeshBuilder b, Vector3 foot, float radius, float height, Color color) =>
-        b.Add(ChunkShapes.Cylinder, foot + new Vector3(0, height * 0.5f, 0), Quaternion.Identity, new Vector3(radius * 2f, height, radius * 2f), color);
+    /// <remarks>
+    /// Its foot stands on something, so by default it has no bottom; <paramref name="top"/> is false where its
+    /// top is buried (in a crown, an arm, a lamp head).
+    /// </remarks>
+    public void Post(MeshBuilder b, Vector3 foot, float radius, float height, Color color, int sides = 8, bool top = true, bool bottom = false) =>
+        b.Add(ChunkShapes.Tube(sides, top, bottom), foot + new Vector3(0, height * 0.5f, 0), Quaternion.Identity, new Vector3(radius * 2f, height, radius * 2f), color);
 
     /// <summary>An upright cone standing on <paramref name="foot"/>.</summary>
-    public void Spike(MeshBuilder b, Vector3 foot, float radius, float height, Color color, float yaw = 0f) =>
-        b.Add(ChunkShapes.Cone, foot + new Vector3(0, height * 0.5f, 0), Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f), new Vector3(radius * 2f, height, radius * 2f), color);
+    public void Spike(MeshBuilder b, Vector3 foot, float radius, float height, Color color, float yaw = 0f, int sides = 6, bool withBase = true) =>
+        b.Add(ChunkShapes.Spike(sides, withBase), foot + new Vector3(0, height * 0.5f, 0), Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f), new Vector3(radius * 2f, height, radius * 2f), color);
+
+    /// <summary>A ball of the given unit <paramref name="shape"/> (<see cref="ChunkShapes.Crown"/>, <see cref="ChunkShapes.Bead"/>...).</summary>
+    public void Ball(MeshBuilder b, Mesh shape, Vector3 center, Vector3 size, Color color, float yaw = 0f) =>
+        b.Add(shape, center, Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f), size, color);
 
     /// <summary>A cylinder lying along X or Z (a log, a rail).</summary>
     public void Lying(MeshBuilder b, Vector3 center, float radius, float length, Color color, bool alongZ)
     {
         var turn = alongZ ? Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f) : Quaternion.CreateFromYawPitchRoll(0f, 0f, MathF.PI / 2f);
-        b.Add(ChunkShapes.Cylinder, center, turn, new Vector3(radius * 2f, length, radius * 2f), color);
+        b.Add(ChunkShapes.Tube(8, top: true, bottom: true), center, turn, new Vector3(radius * 2f, length, radius * 2f), color);
     }
 
     /// <summary>A flat patch on the ground, cut into cells along Z so the bend has points to move.</summary>
@@ -125,6 +154,65 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
     public static void FrontLip(MeshBuilder b, float x0, float x1, float top, Color color) =>
         Face(b, -Vector3.UnitZ, color,
             new Vector3(x0, top, 0f), new Vector3(x1, top, 0f), new Vector3(x1, -TailSink - 0.03f, 0f), new Vector3(x0, -TailSink - 0.03f, 0f), Vector3.UnitY);
+
+    /// <summary>
+    /// Leaves out the triangles of <paramref name="mesh"/> nobody can see because the ground covers
+    /// them: those wholly under it, and those lying on it facing down (the feet of posts and boxes).
+    /// </summary>
+    public static Mesh DropUnderground(Mesh mesh)
+    {
+        var v = mesh.vertices;
+        var idx = mesh.indices;
+        var kept = new List<int>(idx.Length);
+        for (var t = 0; t + 2 < idx.Length; t += 3)
+        {
+            Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
+            var high = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+            var down = Vector3.Cross(b - a, c - a).Y < 0f;
+            if (high < -0.005f || (high < 0.01f && down))
+            {
+                continue;
+            }
+            kept.Add(idx[t]);
+            kept.Add(idx[t + 1]);
+            kept.Add(idx[t + 2]);
+        }
+        return Compact(mesh, kept);
+    }
+
+    /// <summary>A copy of <paramref name="mesh"/> drawing <paramref name="indices"/>, without the vertices none of them use.</summary>
+    private static Mesh Compact(Mesh mesh, List<int> indices)
+    {
+        var (v, n, c, uv) = (mesh.vertices, mesh.normals, mesh.colors, mesh.uv);
+        var map = new int[v.Length];
+        Array.Fill(map, -1);
+        var count = 0;
+        var idx = new int[indices.Count];
+        for (var i = 0; i < idx.Length; i++)
+        {
+            ref var slot = ref map[indices[i]];
+            if (slot < 0)
+            {
+                slot = count++;
+            }
+            idx[i] = slot;
+        }
+        var outV = new Vector3[count];
+        var outN = new Vector3[count];
+        var outC = new Color[count];
+        var outUv = new Vector2[count];
+        for (var i = 0; i < map.Length; i++)
+        {
+            if (map[i] >= 0)
+            {
+                outV[map[i]] = v[i];
+                outN[map[i]] = n[i];
+                outC[map[i]] = c[i];
+                outUv[map[i]] = uv[i];
+            }
+        }
+        return new Mesh(mesh.name) { vertices = outV, normals = outN, colors = outC, uv = outUv, indices = idx };
+    }
 
     /// <summary>Lowers everything past <see cref="TailStart"/> by a few centimetres.</summary>
     public static Mesh SinkTail(Mesh mesh)

@@ -83,9 +83,10 @@ internal static class CityChunks
             c.LampPost(side, 38f);
             c.Flowers(side * 9.2f, 33f, 6);
         }
-        c.Props.Add(ChunkShapes.Cylinder, new Vector3(-17f, 0.4f, 33f), System.Numerics.Quaternion.Identity, new Vector3(6f, 0.8f, 6f), c.P.Kerb);
-        c.Props.Add(ChunkShapes.Cylinder, new Vector3(-17f, 0.5f, 33f), System.Numerics.Quaternion.Identity, new Vector3(5f, 0.8f, 5f), c.P.Haze);
-        c.Post(c.Props, new Vector3(-17f, 0, 33f), 0.35f, 2.4f, c.P.Kerb);
+        c.Props.Add(ChunkShapes.Tube(8, top: true, bottom: false), new Vector3(-17f, 0.4f, 33f), System.Numerics.Quaternion.Identity, new Vector3(6f, 0.8f, 6f), c.P.Kerb);
+        c.Props.Add(ChunkShapes.Tube(8, top: true, bottom: false), new Vector3(-17f, 0.5f, 33f), System.Numerics.Quaternion.Identity, new Vector3(5f, 0.8f, 5f), c.P.Haze);
+        // the spout's top is inside the bowl above it
+        c.Post(c.Props, new Vector3(-17f, 0, 33f), 0.35f, 2.4f, c.P.Kerb, top: false);
         c.Ball(c.Props, new Vector3(-17f, 2.6f, 33f), new Vector3(1.2f, 0.8f, 1.2f), c.P.Haze);
         c.Hydrant(8.1f, 12f);
         c.Hydrant(-8.1f, 58f);
