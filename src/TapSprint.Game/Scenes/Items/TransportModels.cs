@@ -108,7 +108,7 @@ public static class TransportModels
         var sole = name == "Springs" ? 0.2f : name == "Cloud Runners" ? 0.12f : 0.07f;
         var b = new MeshBuilder();
         b.Add(Primitives.Box(new Vector3(0.24f, 0.16f, 0.34f)), new Vector3(0f, -0.01f, 0.02f), s.Main);
-        b.Add(Primitives.Sphere(0.12f, 10, 6), new Vector3(0f, -0.03f, 0.17f), Quaternion.Identity, new Vector3(1f, 0.8f, 0.9f), s.Main);
+        b.Add(Primitives.Sphere(0.12f, 8, 5), new Vector3(0f, -0.03f, 0.17f), Quaternion.Identity, new Vector3(1f, 0.8f, 0.9f), s.Main);
         b.Add(Primitives.Box(new Vector3(0.26f, sole, 0.38f)), new Vector3(0f, -0.09f - sole * 0.5f, 0.03f), s.Accent);
         b.Add(Primitives.Box(new Vector3(0.25f, 0.035f, 0.2f)), new Vector3(0f, 0.08f, -0.02f), s.Accent);
         if (s.Rarity >= 1)
@@ -120,7 +120,7 @@ public static class TransportModels
         {
             for (var i = 0; i < 3; i++)
             {
-                b.Add(Primitives.Torus(0.08f, 0.02f, 12, 6), new Vector3(0f, -0.12f - i * 0.05f, 0.03f), s.Accent);
+                b.Add(Primitives.Torus(0.08f, 0.02f, 10, 4), new Vector3(0f, -0.12f - i * 0.05f, 0.03f), s.Accent);
             }
         }
         if (name == "Cloud Runners")
@@ -140,7 +140,7 @@ public static class TransportModels
             b.Add(Primitives.Cylinder(0.06f, 0.1f, 10), new Vector3(0f, -0.02f, -0.2f), E(90f, 0f, 0f), Vector3.One, C("#9AA5B1"));
             b.Add(Primitives.Cone(0.06f, 0.22f, 10), new Vector3(0f, -0.02f, -0.32f), E(-90f, 0f, 0f), Vector3.One, C("#FFE66D"));
         }
-        ArtParts.Part(root.transform, "Model", ArtParts.DoubleSided(b.Build("Boot")), ArtParts.PaintedGlow("Boot", s.Glow), Vector3.Zero, null, null, shadow: true);
+        ArtParts.Part(root.transform, "Model", b.Build("Boot"), ArtParts.PaintedGlow("Boot", s.Glow), Vector3.Zero, null, null, shadow: true);
         boot._groundPoint = ArtParts.Node(root.transform, "Sole", new Vector3(0f, -0.09f - sole, 0.04f));
     }
 
