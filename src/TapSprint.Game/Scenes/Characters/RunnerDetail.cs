@@ -43,7 +43,7 @@ public sealed class RunnerDetail : Behaviour
 
     protected override void LateUpdate()
     {
-        if (NothingDraws.In(gameObject.World) || Camera.main is not { } camera)
+        if (NothingDraws.In(gameObject.World) || Camera.FindMain(RenderRegistry.For(gameObject.World)) is not { } camera)
         {
             return;
         }

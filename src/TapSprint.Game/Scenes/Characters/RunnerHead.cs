@@ -75,7 +75,7 @@ public static class RunnerHead
             if (!s_far.TryGetValue(look, out var mesh))
             {
                 mesh = new MeshBuilder()
-                    .Add(BuildFace(look, 12, 8, 6, 4), Matrix4x4.Identity)
+                    .Add(BuildFace(look, 14, 9, 6, 4), Matrix4x4.Identity)
                     .Add(BuildEyes(look, 6, 4, 5, 3), Matrix4x4.Identity)
                     .Build("Far head");
                 s_far[look] = mesh;
