@@ -98,7 +98,7 @@ public static class RunnerHead
         {
             if (!s_meshes.TryGetValue(look, out var meshes))
             {
-                meshes = (BuildFace(look, 18, 12, 8, 5), BuildEyes(look, 10, 7, 8, 5));
+                meshes = (BuildFace(look, 18, 12, 8, 5), BuildEyes(look, 8, 6, 6, 4));
                 s_meshes[look] = meshes;
             }
             return meshes;
@@ -135,7 +135,7 @@ public static class RunnerHead
         var b = new MeshBuilder();
         b.Add(CoveredTriangles.Without(whites.Build(), [Face], 0.95f), Matrix4x4.Identity);
         var pupilsOut = CoveredTriangles.Without(pupils.Build(), [Face], 0.95f);
-        b.Add(CoveredTriangles.Without(pupilsOut, eyeBalls, 0.9f), Matrix4x4.Identity);
+        b.Add(CoveredTriangles.Without(pupilsOut, eyeBalls, 0.85f), Matrix4x4.Identity);
         return b.Build("Eyes");
     }
 }

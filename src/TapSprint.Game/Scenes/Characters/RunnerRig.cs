@@ -15,9 +15,9 @@ namespace TapSprint.Game.Scenes.Characters;
 /// </summary>
 public static class RunnerRig
 {
-    private static readonly Mesh s_body = Primitives.Sphere(0.4f, 16, 10);
+    private static readonly Mesh s_body = Primitives.Sphere(0.4f, 14, 10);
     private static readonly Mesh s_limb = Primitives.Capsule(0.09f, 0.42f, 8, 3);
-    private static readonly Mesh s_hand = Primitives.Sphere(0.1f, 8, 6);
+    private static readonly Mesh s_hand = Primitives.Sphere(0.1f, 8, 5);
     private static readonly Mesh s_foot = BuildFoot();
 
     // The same parts, coarser, for a racer far from the camera.
