@@ -30,8 +30,11 @@ public static class RunnerPicture
         var registry = RenderRegistry.For(world);
         var parts = new Dictionary<string, (int Draws, int Triangles)>(StringComparer.Ordinal);
         int draws = 0, triangles = 0;
+        int farCount = 0, farDraws = 0, farTriangles = 0;
         foreach (var root in roots)
         {
+            var far = root.GetComponentInChildren<TapSprint.Game.Scenes.Characters.RunnerDetail>() is { IsFar: true };
+            farCount += far ? 1 : 0;
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>(false))
             {
                 if (r.mesh is not { } mesh || !registry.meshRenderers.Contains(r))
@@ -43,10 +46,22 @@ public static class RunnerPicture
                 parts[name] = (d + 1, t + mesh.triangleCount);
                 draws++;
                 triangles += mesh.triangleCount;
+                farDraws += far ? 1 : 0;
+                farTriangles += far ? mesh.triangleCount : 0;
             }
         }
         var text = new StringBuilder();
-        text.Append($"runners: {roots.Count}, {draws / (double)roots.Count:0.0} meshes of {triangles / (double)roots.Count:0} triangles each ({draws} meshes, {triangles} triangles in all); most:");
+        text.Append($"runners: {roots.Count}, {draws / (double)roots.Count:0.0} meshes of {triangles / (double)roots.Count:0} triangles each ({draws} meshes, {triangles} triangles in all)");
+        var nearCount = roots.Count - farCount;
+        if (nearCount > 0)
+        {
+            text.Append($"; {nearCount} near: {(draws - farDraws) / (double)nearCount:0.0} meshes of {(triangles - farTriangles) / (double)nearCount:0} triangles each");
+        }
+        if (farCount > 0)
+        {
+            text.Append($"; {farCount} far: {farDraws / (double)farCount:0.0} meshes of {farTriangles / (double)farCount:0} triangles each");
+        }
+        text.Append("; most:");
         foreach (var (name, (d, t)) in parts.OrderByDescending(p => p.Value.Triangles).Take(12))
         {
             text.Append($" {name} {t} in {d},");
