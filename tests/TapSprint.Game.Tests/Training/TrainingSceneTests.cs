@@ -186,7 +186,7 @@ public sealed class TrainingSceneTests : MainSceneWorld
         Assert.Contains("Crown", customizer.HeadObject!.name, StringComparison.Ordinal);
         Assert.Equal("Body Rainbow", customizer._head!.sharedMaterial!.name);
         var face = customizer.GetComponentsInChildren<MeshRenderer>().Single(r => r.name == "Face");
-        Assert.Equal("Hands", face.sharedMaterial!.name);
+        Assert.Equal("Face", face.sharedMaterial!.name);
         Assert.IsType<Game.Items.Equipment.Deltaplane>(customizer.TransportObject);
         Assert.Equal((int)TransportType.Deltaplane, Scene.Character._animator!.GetInteger("RunType"));
     }

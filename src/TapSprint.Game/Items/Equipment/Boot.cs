@@ -2,6 +2,7 @@ using System.Numerics;
 using TapSprint.Engine.Audio;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Mathematics;
+using TapSprint.Engine.Rendering;
 using TapSprint.Game.Core;
 using TapSprint.Game.Training;
 
@@ -51,6 +52,7 @@ public sealed class Boot : EquipableTransport
                 continue;
             }
             foot.foot.localScale = boot._fotScale;
+            ShowFoot(foot, false);
             boot.transform.SetParent(foot.bootBase, false);
             boot.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             foot.bootBase.localScale = Vector3.One;
@@ -73,6 +75,7 @@ public sealed class Boot : EquipableTransport
         foreach (var foot in connector._foots ?? [])
         {
             foot.foot.localScale = foot.saveFootScale;
+            ShowFoot(foot, true);
             if (foot.boot is { } boot && boot != this)
             {
                 Destroy(boot.gameObject);
@@ -98,6 +101,15 @@ public sealed class Boot : EquipableTransport
         {
             var clip = _stepSound[GameServices.Rng.Range(0, _stepSound.Length)];
             TrainingServices.Speaker?.PlayOneShot(clip, transform.position, 2f);
+        }
+    }
+
+    /// <summary>The shrunk foot sits wholly inside the boot, so drawing it is wasted.</summary>
+    private static void ShowFoot(Foot foot, bool shown)
+    {
+        foreach (var mesh in foot.foot.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            mesh.enabled = shown;
         }
     }
 

@@ -15,16 +15,15 @@ namespace TapSprint.Game.Scenes.Characters;
 /// </summary>
 public static class RunnerRig
 {
-    private static readonly Mesh s_body = Primitives.Sphere(0.4f, 16, 12);
-    private static readonly Mesh s_head = Primitives.Sphere(0.42f, 18, 12);
-    private static readonly Mesh s_hair = Primitives.Sphere(0.41f, 18, 10);
-    private static readonly Mesh s_limb = Primitives.Capsule(0.09f, 0.42f, 10, 3);
-    private static readonly Mesh s_hand = Primitives.Sphere(0.1f, 10, 6);
+    private static readonly Mesh s_body = Primitives.Sphere(0.4f, 14, 10);
+    private static readonly Mesh s_limb = Primitives.Capsule(0.09f, 0.42f, 8, 3);
+    private static readonly Mesh s_hand = Primitives.Sphere(0.1f, 8, 5);
     private static readonly Mesh s_foot = BuildFoot();
-    private static readonly Mesh s_eye = Primitives.Sphere(0.085f, 10, 8);
-    private static readonly Mesh s_pupil = Primitives.Sphere(0.05f, 8, 6);
-    private static readonly Mesh s_cheek = Primitives.Sphere(0.06f, 8, 6);
-    private static readonly Mesh s_ear = Primitives.Sphere(0.1f, 10, 8);
+
+    // The same parts, coarser, for a racer far from the camera.
+    private static readonly Mesh s_farBody = Primitives.Sphere(0.4f, 10, 7);
+    private static readonly Mesh s_farLimb = Primitives.Capsule(0.09f, 0.42f, 6, 2);
+    private static readonly Mesh s_farHand = Primitives.Sphere(0.1f, 6, 4);
 
     /// <summary>Bone order of the morph forms.</summary>
     public static readonly string[] BoneNames = ["Body", "Head", "ArmL", "ArmR", "LegL", "LegR", "FootL", "FootR"];
@@ -37,14 +36,12 @@ public static class RunnerRig
         Form("Strong", 0.04f, new(1.38f, 1.12f, 1.25f), new(1.06f), new(1.6f, 1.12f, 1.6f), new(1.35f, 1.1f, 1.35f), new(1.15f)),
     ];
 
-    public static RunnerRigParts Build(GameObject root, RunnerLook look, bool seated = false)
+    /// <summary>Builds a runner on <paramref name="root"/>; <paramref name="distant"/> for one often seen far off, which then coarsens with distance.</summary>
+    public static RunnerRigParts Build(GameObject root, RunnerLook look, bool seated = false, bool distant = false)
     {
         // Creation steps wait until every reference is set: the customizer hooks the morpher in its own.
         using var build = root.World.BeginBuild();
         var skin = new Material(root.name + "Skin", look.Skin);
-        var white = new Material("EyeWhite", Color.white) { unlit = true };
-        var eyes = new Material("Pupil", look.Eyes) { unlit = true };
-        var cheeks = new Material("Cheek", look.Cheeks);
         var hands = new Material("Hands", look.Hands);
 
         var animator = root.AddComponent<Animator>();
@@ -59,22 +56,14 @@ public static class RunnerRig
         var neck = ArtParts.Node(armature, "Neck", new Vector3(0f, 1.05f, 0f));
         var head = ArtParts.Node(neck, "Head", Vector3.Zero);
         // The face stays skin; the hair cap on the crown is what the outfit colours and a hat hides.
-        ArtParts.Part(head, "Face", s_head, hands, new Vector3(0f, 0.36f, 0f), null, null, shadow: true);
-        var headMesh = ArtParts.Part(head, "HeadMesh", s_hair, skin, new Vector3(0f, 0.54f, -0.03f), null, new Vector3(1f, 0.55f, 1f));
-        foreach (var side in new[] { -1f, 1f })
-        {
-            ArtParts.Part(head, "Eye", s_eye, white, new Vector3(0.15f * side, 0.42f, 0.35f), null, new Vector3(1f, 1.25f, 0.6f));
-            ArtParts.Part(head, "Pupil", s_pupil, eyes, new Vector3(0.15f * side, 0.42f, 0.4f), null, new Vector3(1f, 1.3f, 0.6f));
-            ArtParts.Part(head, "Cheek", s_cheek, cheeks, new Vector3(0.27f * side, 0.28f, 0.3f), null, new Vector3(1f, 0.6f, 0.5f));
-        }
-        foreach (var side in new[] { -1f, 1f })
-        {
-            ArtParts.Part(head, "Ear", s_ear, hands, new Vector3(0.41f * side, 0.36f, 0f), null, new Vector3(0.6f, 1f, 1f));
-        }
+        var (face, eyes) = RunnerHead.For(look);
+        var faceMesh = ArtParts.Part(head, "Face", face, RunnerHead.FaceMaterial, Vector3.Zero, null, null, shadow: true);
+        var eyesMesh = ArtParts.Part(head, "Eyes", eyes, RunnerHead.EyesMaterial, Vector3.Zero);
+        var headMesh = ArtParts.Part(head, "HeadMesh", RunnerHead.Hair, skin, RunnerHead.HairPosition, null, RunnerHead.HairScale);
         var headBase = ArtParts.Node(head, "HeadBase", new Vector3(0f, 0.7f, 0f));
 
-        var (shoulderL, armL, sleeveL) = Arm(armature, "L", -1f, skin, hands);
-        var (shoulderR, armR, sleeveR) = Arm(armature, "R", 1f, skin, hands);
+        var (shoulderL, armL, sleeveL, handL) = Arm(armature, "L", -1f, skin, hands);
+        var (shoulderR, armR, sleeveR, handR) = Arm(armature, "R", 1f, skin, hands);
         var (hipL, legL, footL, legMeshL) = Leg(armature, "L", -1f, skin);
         var (hipR, legR, footR, legMeshR) = Leg(armature, "R", 1f, skin);
 
@@ -118,6 +107,15 @@ public static class RunnerRig
         pose.rightHandIk = rightIk;
         pose.seated = seated;
 
+        if (distant)
+        {
+            var detail = root.AddComponent<RunnerDetail>();
+            detail._parts = [faceMesh, headMesh, bodyMesh, sleeveL, sleeveR, handL, handR, legMeshL, legMeshR];
+            detail._near = [.. detail._parts.Select(static r => r.mesh!)];
+            detail._far = [RunnerHead.Far(look), RunnerHead.FarHair, s_farBody, s_farLimb, s_farLimb, s_farHand, s_farHand, s_farLimb, s_farLimb];
+            detail._nearOnly = [eyesMesh];
+        }
+
         var camTarget = ArtParts.Node(root.transform, "CamTarget", new Vector3(0f, 1.1f, 0f));
 
         return new RunnerRigParts(animator, model, armature, head, customizer, morpher, pose, camTarget, [footL, footR]);
@@ -130,13 +128,13 @@ public static class RunnerRig
         scales = [body, head, arms, arms, legs, legs, feet, feet],
     };
 
-    private static (Transform Shoulder, Transform Arm, MeshRenderer Sleeve) Arm(Transform armature, string side, float x, Material skin, Material hands)
+    private static (Transform Shoulder, Transform Arm, MeshRenderer Sleeve, MeshRenderer Hand) Arm(Transform armature, string side, float x, Material skin, Material hands)
     {
         var shoulder = ArtParts.Node(armature, "Shoulder" + side, new Vector3(0.35f * x, 0.9f, 0f));
         var arm = ArtParts.Node(shoulder, "Arm" + side, Vector3.Zero);
         var sleeve = ArtParts.Part(arm, "ArmMesh", s_limb, skin, new Vector3(0f, -0.17f, 0f), null, new Vector3(0.9f, 0.8f, 0.9f), shadow: true);
-        ArtParts.Part(arm, "Hand" + side, s_hand, hands, new Vector3(0f, -0.36f, 0f), null, null, shadow: true);
-        return (shoulder, arm, sleeve);
+        var hand = ArtParts.Part(arm, "Hand" + side, s_hand, hands, new Vector3(0f, -0.36f, 0f), null, null, shadow: true);
+        return (shoulder, arm, sleeve, hand);
     }
 
     private static (Transform Hip, Transform Leg, Foot Foot, MeshRenderer Mesh) Leg(Transform armature, string side, float x, Material skin)
@@ -162,7 +160,7 @@ public static class RunnerRig
     private static Mesh BuildFoot()
     {
         var b = new MeshBuilder();
-        b.Add(Primitives.Sphere(0.1f, 10, 6), new Vector3(0f, -0.02f, 0.05f), Quaternion.Identity, new Vector3(1.1f, 0.7f, 1.6f), ArtParts.Hex("#F4F4F8"));
+        b.Add(Primitives.Sphere(0.1f, 8, 5), new Vector3(0f, -0.02f, 0.05f), Quaternion.Identity, new Vector3(1.1f, 0.7f, 1.6f), ArtParts.Hex("#F4F4F8"));
         b.Add(Primitives.Box(new Vector3(0.2f, 0.04f, 0.3f)), new Vector3(0f, -0.06f, 0.05f), ArtParts.Hex("#2B2D42"));
         return b.Build("Foot");
     }

@@ -56,40 +56,12 @@ internal static class ArtParts
 
     public static Quaternion Euler(float x, float y, float z) => Quat.Euler(x, y, z);
 
-    /// <summary>A copy drawn from both sides, for parts worn mirrored (a negative scale turns faces inside out).</summary>
-    public static Mesh DoubleSided(Mesh mesh)
-    {
-        var n = mesh.vertexCount;
-        var vertices = new Vector3[n * 2];
-        var normals = new Vector3[n * 2];
-        var colors = new Color[n * 2];
-        mesh.vertices.CopyTo(vertices, 0);
-        mesh.vertices.CopyTo(vertices, n);
-        for (var i = 0; i < n; i++)
-        {
-            normals[i] = mesh.normals.Length == n ? mesh.normals[i] : Vector3.UnitY;
-            normals[n + i] = -normals[i];
-            colors[i] = mesh.colors.Length == n ? mesh.colors[i] : Color.white;
-            colors[n + i] = colors[i];
-        }
-        var src = mesh.indices;
-        var indices = new int[src.Length * 2];
-        src.CopyTo(indices, 0);
-        for (var t = 0; t < src.Length; t += 3)
-        {
-            indices[src.Length + t] = src[t] + n;
-            indices[src.Length + t + 1] = src[t + 2] + n;
-            indices[src.Length + t + 2] = src[t + 1] + n;
-        }
-        return new Mesh(mesh.name + " two-sided") { vertices = vertices, normals = normals, colors = colors, indices = indices };
-    }
-
     /// <summary>A wheel spinning about X: a tyre ring, a hub and spokes, painted in one go.</summary>
     public static Mesh Wheel(float radius, float tyre, Color tyreColor, Color hubColor, int spokes = 0)
     {
         var b = new MeshBuilder();
         var upright = Euler(0f, 0f, 90f);
-        b.Add(Primitives.Torus(radius, tyre, 18, 6), Vector3.Zero, upright, Vector3.One, tyreColor);
+        b.Add(Primitives.Torus(radius, tyre, 14, 5), Vector3.Zero, upright, Vector3.One, tyreColor);
         b.Add(Primitives.Cylinder(radius * 0.28f, tyre * 1.6f, 10), Vector3.Zero, upright, Vector3.One, hubColor);
         for (var i = 0; i < spokes; i++)
         {

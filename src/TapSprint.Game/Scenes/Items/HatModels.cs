@@ -76,7 +76,7 @@ public static class HatModels
     {
         Dome(b, 0.45f, 0.82f, C("#2F8CFF"));
         b.Add(Primitives.Torus(0.43f, 0.07f, 20, 8), Centre + new Vector3(0f, 0.12f, 0f), C("#FFFFFF"));
-        return b.Add(Primitives.Sphere(0.12f, 10, 8), new Vector3(0f, 0.14f, 0f), C("#FFFFFF"));
+        return b.Add(Primitives.Sphere(0.12f, 8, 6), new Vector3(0f, 0.14f, 0f), C("#FFFFFF"));
     }
 
     private static MeshBuilder Headband(MeshBuilder b)
@@ -123,8 +123,8 @@ public static class HatModels
     {
         foreach (var s in new[] { -1f, 1f })
         {
-            b.Add(Primitives.Capsule(0.1f, 0.62f, 10, 3), new Vector3(0.16f * s, 0.2f, 0f), E(0f, 0f, -12f * s), new Vector3(1f, 1f, 0.6f), C("#FFFFFF"));
-            b.Add(Primitives.Capsule(0.06f, 0.45f, 8, 3), new Vector3(0.17f * s, 0.22f, 0.04f), E(0f, 0f, -12f * s), new Vector3(1f, 1f, 0.5f), C("#FF9EC7"));
+            b.Add(Primitives.Capsule(0.1f, 0.62f, 8, 3), new Vector3(0.16f * s, 0.2f, 0f), E(0f, 0f, -12f * s), new Vector3(1f, 1f, 0.6f), C("#FFFFFF"));
+            b.Add(Primitives.Capsule(0.06f, 0.45f, 6, 2), new Vector3(0.17f * s, 0.22f, 0.04f), E(0f, 0f, -12f * s), new Vector3(1f, 1f, 0.5f), C("#FF9EC7"));
         }
         return b.Add(Primitives.Torus(0.4f, 0.04f, 20, 6), Centre + new Vector3(0f, 0.2f, 0f), E(90f, 0f, 0f), new Vector3(1f, 1f, 0.25f), C("#FF9EC7"));
     }
@@ -135,7 +135,7 @@ public static class HatModels
         {
             b.Add(Primitives.Cone(0.12f, 0.34f, 12), new Vector3(0.26f * s, -0.02f, 0.05f), E(0f, 0f, -40f * s), Vector3.One, C("#FFF1D6"));
             b.Add(Primitives.Cone(0.07f, 0.2f, 10), new Vector3(0.42f * s, 0.16f, 0.05f), E(0f, 0f, -15f * s), Vector3.One, C("#B45CFF"));
-            b.Add(Primitives.Torus(0.12f, 0.03f, 12, 6), new Vector3(0.24f * s, -0.05f, 0.05f), E(0f, 0f, -40f * s), Vector3.One, C("#B45CFF"));
+            b.Add(Primitives.Torus(0.12f, 0.03f, 10, 4), new Vector3(0.24f * s, -0.05f, 0.05f), E(0f, 0f, -40f * s), Vector3.One, C("#B45CFF"));
         }
         return b;
     }
@@ -145,7 +145,7 @@ public static class HatModels
         b.Add(Primitives.Sphere(0.44f, 16, 8), new Vector3(0f, -0.06f, 0f), Quaternion.Identity, new Vector3(1.05f, 0.6f, 0.95f), C("#1B1B1B"));
         b.Add(Primitives.Cylinder(0.62f, 0.22f, 3), new Vector3(0f, 0.04f, 0f), E(0f, 180f, 0f), new Vector3(1f, 1f, 0.8f), C("#1B1B1B"));
         b.Add(Primitives.Torus(0.6f, 0.025f, 3, 4), new Vector3(0f, 0.15f, 0f), E(0f, 180f, 0f), new Vector3(1f, 1f, 0.8f), C("#FFB21F"));
-        b.Add(Primitives.Sphere(0.1f, 10, 8), new Vector3(0f, 0.05f, 0.42f), C("#FFFFFF"));
+        b.Add(Primitives.Sphere(0.1f, 8, 6), new Vector3(0f, 0.05f, 0.42f), C("#FFFFFF"));
         b.Add(Primitives.Box(new Vector3(0.22f, 0.04f, 0.03f)), new Vector3(0f, -0.06f, 0.42f), E(0f, 0f, 30f), Vector3.One, C("#FFFFFF"));
         return b.Add(Primitives.Box(new Vector3(0.22f, 0.04f, 0.03f)), new Vector3(0f, -0.06f, 0.42f), E(0f, 0f, -30f), Vector3.One, C("#FFFFFF"));
     }
@@ -170,15 +170,15 @@ public static class HatModels
             var a = i * MathF.Tau / 6f;
             var at = new Vector3(MathF.Sin(a) * 0.3f, 0.14f, MathF.Cos(a) * 0.3f);
             b.Add(Primitives.Cone(0.09f, 0.2f, 8), at, C("#FFC93C"));
-            b.Add(Primitives.Sphere(0.04f, 8, 6), at + new Vector3(0f, 0.11f, 0f), C("#FFF6C9"));
-            b.Add(Primitives.Sphere(0.06f, 8, 6), new Vector3(MathF.Sin(a) * 0.345f, -0.02f, MathF.Cos(a) * 0.345f), i % 2 == 0 ? C("#F2385A") : C("#3D9BFF"));
+            b.Add(Primitives.Sphere(0.04f, 6, 4), at + new Vector3(0f, 0.11f, 0f), C("#FFF6C9"));
+            b.Add(Primitives.Sphere(0.06f, 6, 4), new Vector3(MathF.Sin(a) * 0.345f, -0.02f, MathF.Cos(a) * 0.345f), i % 2 == 0 ? C("#F2385A") : C("#3D9BFF"));
         }
-        return b.Add(Primitives.Torus(0.345f, 0.03f, 20, 6), new Vector3(0f, -0.11f, 0f), C("#FFF6C9"));
+        return b.Add(Primitives.Torus(0.345f, 0.03f, 20, 4), new Vector3(0f, -0.11f, 0f), C("#FFF6C9"));
     }
 
     private static MeshBuilder Halo(MeshBuilder b)
     {
-        b.Add(Primitives.Torus(0.36f, 0.055f, 28, 8), new Vector3(0f, 0.34f, 0f), E(-10f, 0f, 0f), Vector3.One, C("#FFE66D"));
-        return b.Add(Primitives.Torus(0.36f, 0.02f, 28, 6), new Vector3(0f, 0.34f, 0f), E(-10f, 0f, 0f), new Vector3(1.12f, 1f, 1.12f), C("#FFFFFF"));
+        b.Add(Primitives.Torus(0.36f, 0.055f, 24, 6), new Vector3(0f, 0.34f, 0f), E(-10f, 0f, 0f), Vector3.One, C("#FFE66D"));
+        return b.Add(Primitives.Torus(0.36f, 0.02f, 24, 4), new Vector3(0f, 0.34f, 0f), E(-10f, 0f, 0f), new Vector3(1.12f, 1f, 1.12f), C("#FFFFFF"));
     }
 }

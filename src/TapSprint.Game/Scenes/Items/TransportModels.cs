@@ -17,6 +17,7 @@ namespace TapSprint.Game.Scenes.Items;
 public static class TransportModels
 {
     private static readonly Dictionary<string, Template> s_templates = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Mesh> s_bootMeshes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, TransportStyle> s_styles = new(StringComparer.Ordinal)
     {
         ["Sneakers"] = new(TransportType.Boots, C("#FFFFFF"), C("#3D9BFF"), 0),
@@ -106,9 +107,25 @@ public static class TransportModels
         boot._stepSound = new[] { Clip("step_1"), Clip("step_2"), Clip("step_3") }.OfType<AudioClip>().ToArray();
         boot._stepDistance = Curve.Linear(0f, 1.2f, 40f, 2.5f);
         var sole = name == "Springs" ? 0.2f : name == "Cloud Runners" ? 0.12f : 0.07f;
+        Mesh? mesh;
+        lock (s_bootMeshes)
+        {
+            // both boots of a pair and every racer's pair share one mesh
+            if (!s_bootMeshes.TryGetValue(name, out mesh))
+            {
+                mesh = BootMesh(name, s, sole);
+                s_bootMeshes[name] = mesh;
+            }
+        }
+        ArtParts.Part(root.transform, "Model", mesh, ArtParts.PaintedGlow("Boot", s.Glow), Vector3.Zero, null, null, shadow: true);
+        boot._groundPoint = ArtParts.Node(root.transform, "Sole", new Vector3(0f, -0.09f - sole, 0.04f));
+    }
+
+    private static Mesh BootMesh(string name, TransportStyle s, float sole)
+    {
         var b = new MeshBuilder();
         b.Add(Primitives.Box(new Vector3(0.24f, 0.16f, 0.34f)), new Vector3(0f, -0.01f, 0.02f), s.Main);
-        b.Add(Primitives.Sphere(0.12f, 10, 6), new Vector3(0f, -0.03f, 0.17f), Quaternion.Identity, new Vector3(1f, 0.8f, 0.9f), s.Main);
+        b.Add(Primitives.Sphere(0.12f, 8, 5), new Vector3(0f, -0.03f, 0.17f), Quaternion.Identity, new Vector3(1f, 0.8f, 0.9f), s.Main);
         b.Add(Primitives.Box(new Vector3(0.26f, sole, 0.38f)), new Vector3(0f, -0.09f - sole * 0.5f, 0.03f), s.Accent);
         b.Add(Primitives.Box(new Vector3(0.25f, 0.035f, 0.2f)), new Vector3(0f, 0.08f, -0.02f), s.Accent);
         if (s.Rarity >= 1)
@@ -120,7 +137,7 @@ public static class TransportModels
         {
             for (var i = 0; i < 3; i++)
             {
-                b.Add(Primitives.Torus(0.08f, 0.02f, 12, 6), new Vector3(0f, -0.12f - i * 0.05f, 0.03f), s.Accent);
+                b.Add(Primitives.Torus(0.08f, 0.02f, 10, 4), new Vector3(0f, -0.12f - i * 0.05f, 0.03f), s.Accent);
             }
         }
         if (name == "Cloud Runners")
@@ -140,8 +157,7 @@ public static class TransportModels
             b.Add(Primitives.Cylinder(0.06f, 0.1f, 10), new Vector3(0f, -0.02f, -0.2f), E(90f, 0f, 0f), Vector3.One, C("#9AA5B1"));
             b.Add(Primitives.Cone(0.06f, 0.22f, 10), new Vector3(0f, -0.02f, -0.32f), E(-90f, 0f, 0f), Vector3.One, C("#FFE66D"));
         }
-        ArtParts.Part(root.transform, "Model", ArtParts.DoubleSided(b.Build("Boot")), ArtParts.PaintedGlow("Boot", s.Glow), Vector3.Zero, null, null, shadow: true);
-        boot._groundPoint = ArtParts.Node(root.transform, "Sole", new Vector3(0f, -0.09f - sole, 0.04f));
+        return b.Build("Boot");
     }
 
     private static void BuildSkate(GameObject root, string name, TransportStyle s)

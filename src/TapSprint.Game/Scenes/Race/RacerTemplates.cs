@@ -72,7 +72,7 @@ public static class RacerTemplates
     public const float BrainSteering = 24f;
 
     private static readonly Material s_shadow = new("RacerShadow", new Color(0.05f, 0.07f, 0.12f, 0.35f)) { unlit = true, transparent = true };
-    private static readonly Mesh s_shadowMesh = Primitives.Cylinder(0.5f, 0.01f, 20);
+    private static readonly Mesh s_shadowMesh = ShadowDisc(0.5f, 0.005f, 20);
     private static readonly Lock s_lock = new();
     private static Curve? s_staminaDemp;
 
@@ -138,7 +138,7 @@ public static class RacerTemplates
         var pivot = ArtParts.Node(rotationBase, "ScaleRotate", Vector3.Zero);
         var runner = new GameObject("Runner");
         runner.transform.SetParent(pivot, false);
-        var rig = RunnerRig.Build(runner, RunnerLook.Runner);
+        var rig = RunnerRig.Build(runner, RunnerLook.Runner, distant: true);
         rig.Animator.runtimeAnimatorController = RacerAnimators.Racer;
 
         racer._animator = rig.Animator;
@@ -181,6 +181,26 @@ public static class RacerTemplates
         var place = ArtParts.Node(root.transform, "PlaceMarker", PlaceMarkerOffset).gameObject.AddComponent<CWTextMarker>();
         place.MarkerTemplate = MarkerTemplates.TextMarker;
         racer._placeTextUI = place;
+    }
+
+    /// <summary>The blob's top face alone: lying on the ground, its rim and underside never show.</summary>
+    private static Mesh ShadowDisc(float radius, float height, int segments)
+    {
+        var vertices = new Vector3[segments + 1];
+        var indices = new int[segments * 3];
+        vertices[0] = new Vector3(0f, height, 0f);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = i * MathF.Tau / segments;
+            vertices[i + 1] = new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
+            // clockwise seen from above, the engine's front
+            indices[i * 3] = 0;
+            indices[i * 3 + 1] = 1 + (i + 1) % segments;
+            indices[i * 3 + 2] = 1 + i;
+        }
+        var normals = new Vector3[segments + 1];
+        Array.Fill(normals, Vector3.UnitY);
+        return new Mesh("Racer shadow") { vertices = vertices, normals = normals, indices = indices };
     }
 
     /// <summary>Wind streaks rushing back past a fast racer; <paramref name="dense"/> for top speed.</summary>
