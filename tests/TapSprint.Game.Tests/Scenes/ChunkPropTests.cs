@@ -41,6 +41,19 @@ public sealed class ChunkPropTests : GameWorld
         Assert.True(props.triangleCount > 0 && triangles <= budget, $"{piece}: {props.triangleCount} prop and {glow?.triangleCount ?? 0} glow triangles, budget {budget}");
     }
 
+    [Theory]
+    [InlineData("CITY STREETS/CityBoulevard")]
+    [InlineData("CITY STREETS/CityPark")]
+    [InlineData("CITY STREETS/CityPlaza")]
+    public void A_piece_of_asphalt_road_sends_only_faces_that_show(string piece)
+    {
+        // Kerb stones and painted marks lie on the road and meet end to end: tops and long sides only.
+        var template = LocationLibrary.Build(LocationsContent.Load()).SelectMany(l => l.chunks).Single(t => t.Name == piece);
+        var root = EngineObject.Instantiate(template);
+        var road = root.transform.Find("Asphalt")!.GetComponent<MeshRenderer>()!.mesh!;
+        Assert.True(road.triangleCount <= 820, $"{piece}: {road.triangleCount} road triangles");
+    }
+
     [Fact]
     public void Every_piece_of_every_location_has_a_budget()
     {

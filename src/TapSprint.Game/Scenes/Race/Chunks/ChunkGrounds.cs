@@ -6,6 +6,9 @@ namespace TapSprint.Game.Scenes.Race.Chunks;
 /// <summary>The side terrain and the three road surfaces every piece carries.</summary>
 internal static class ChunkGrounds
 {
+    // A mark painted on the road: everything but the face lying on it.
+    private const BoxFaces OnTheRoad = BoxFaces.All & ~BoxFaces.Bottom;
+
     /// <summary>Side terrain out to the fog, cell by cell in two shades.</summary>
     public static void SideTerrain(this ChunkParts c)
     {
@@ -34,26 +37,28 @@ internal static class ChunkGrounds
                 {
                     continue;
                 }
-                c.Box(b, new Vector3(x, 0.02f, (from + to) * 0.5f), new Vector3(0.24f, 0.04f, to - from), p.RoadMark);
+                ChunkParts.Box(b, new Vector3(x, 0.02f, (from + to) * 0.5f), new Vector3(0.24f, 0.04f, to - from), p.RoadMark, OnTheRoad);
             }
         }
         foreach (var x in new[] { -5.9f, 5.9f })
         {
-            c.Strip(b, x, 0.26f, 0.04f, 0f, 0f, l, p.RoadMark);
+            ChunkParts.Strip(b, x, 0.26f, 0.04f, 0f, 0f, l, p.RoadMark, bottom: false);
         }
         foreach (var s in new[] { -1f, 1f })
         {
             var i = 0;
             for (var z = 0f; z < l - 0.01f; z += 2.5f, i++)
             {
-                c.Box(b, new Vector3(s * 6.85f, 0.12f, z + 1.25f), new Vector3(0.7f, 0.24f, 2.5f), i % 2 == 0 ? p.Kerb : p.RoadMark);
+                // Kerb stones meet end to end, and the next piece's first one meets the last: only the ends of the road are open.
+                var faces = BoxFaces.Top | BoxFaces.XPlus | BoxFaces.XMinus | (z < 0.01f ? BoxFaces.ZMinus : BoxFaces.None) | (z + 2.5f > l - 0.01f ? BoxFaces.ZPlus : BoxFaces.None);
+                ChunkParts.Box(b, new Vector3(s * 6.85f, 0.12f, z + 1.25f), new Vector3(0.7f, 0.24f, 2.5f), i % 2 == 0 ? p.Kerb : p.RoadMark, faces);
             }
         }
         if (crossing)
         {
             for (var x = -5f; x <= 5.01f; x += 1.6f)
             {
-                c.Box(b, new Vector3(x, 0.02f, 33f), new Vector3(0.9f, 0.04f, 6f), p.RoadMark);
+                ChunkParts.Box(b, new Vector3(x, 0.02f, 33f), new Vector3(0.9f, 0.04f, 6f), p.RoadMark, OnTheRoad);
             }
         }
     }

@@ -103,13 +103,15 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
         }
     }
 
-    /// <summary>Boxes end to end along Z, each at most <paramref name="step"/> long.</summary>
-    public void Strip(MeshBuilder b, float x, float width, float height, float y, float z0, float z1, Color color, float step = 5f)
+    /// <summary>Boxes end to end along Z, each at most <paramref name="step"/> long; their ends meet, so only the first and last are closed.</summary>
+    public static void Strip(MeshBuilder b, float x, float width, float height, float y, float z0, float z1, Color color, float step = 5f, bool bottom = true)
     {
+        var sides = BoxFaces.Top | BoxFaces.XPlus | BoxFaces.XMinus | (bottom ? BoxFaces.Bottom : BoxFaces.None);
         for (var z = z0; z < z1 - 0.01f; z += step)
         {
             var len = MathF.Min(step, z1 - z);
-            Box(b, new Vector3(x, y + height * 0.5f, z + len * 0.5f), new Vector3(width, height, len), color);
+            var faces = sides | (z <= z0 ? BoxFaces.ZMinus : BoxFaces.None) | (z + len >= z1 - 0.01f ? BoxFaces.ZPlus : BoxFaces.None);
+            Box(b, new Vector3(x, y + height * 0.5f, z + len * 0.5f), new Vector3(width, height, len), color, faces);
         }
     }
 
