@@ -29,11 +29,12 @@ public sealed class UiPainter : IGameAreaView
     private const int FillReach = 2;
 
     /// <summary>
-    /// The whole interface draws through one program, so the batch is not cut at every text: a
-    /// shape samples the plain white texture, which lies inside any edge, so it shows its colour
-    /// as it is; a glyph keeps what of its distance field lies beyond the edge, smoothed over about
-    /// a pixel. The edge rides on the vertex normal: straight up for the fill edge, else as the
+    /// Text draws through this program: a glyph keeps what of its distance field lies beyond the
+    /// edge, smoothed over about a pixel (a shape sampling the atlas's solid block shows its colour as
+    /// it is). The edge rides on the vertex normal: straight up for the fill edge, else as the
     /// normal's angle in the screen plane (a direction survives the interface's uniform scale).
+    /// Shapes go through the plain program below, grouped by <see cref="UiDrawOrder"/>, so a
+    /// software renderer does not sample the atlas for every pixel of a panel.
     /// </summary>
     private const string UiVertexShader = """
         #version 330
@@ -70,7 +71,23 @@ public sealed class UiPainter : IGameAreaView
         }
         """;
 
+    /// <summary>Shapes need no atlas: their colour as it is, which is what the text program gives them too.</summary>
+    private const string UiShapeFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragEdge;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private readonly Shader _textShader;
+    private readonly Shader _shapeShader;
+    private readonly UiDrawOrder _order = new();
+    private Shader _current;
     private readonly Stack<Rect> _clips = new();
     private Rect _clip;
     private bool _clipping;
@@ -85,7 +102,11 @@ public sealed class UiPainter : IGameAreaView
         _targets = targets ?? throw new ArgumentNullException(nameof(targets));
         _font = font ?? throw new ArgumentNullException(nameof(font));
         _textShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiFragmentShader);
+        _shapeShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiShapeFragmentShader);
     }
+
+    /// <summary>Program switches last frame (each one a draw call at least), for the bench.</summary>
+    public int LastPassCount { get; private set; }
 
     /// <summary>Glyphs painted last frame (outlines not counted), for the bench.</summary>
     public int LastGlyphCount { get; private set; }
@@ -93,14 +114,14 @@ public sealed class UiPainter : IGameAreaView
     public void Draw(World world, Letterbox area)
     {
         SceneRenderer.BeginOverBlend();
-        Raylib.BeginShaderMode(_textShader);
-        // Shapes (Raylib's and the icons') take the atlas's solid texels, so they and the glyphs
-        // batch together instead of a draw call at every switch between the two textures.
+        Use(_shapeShader);
+        // Icons and other Raylib shapes take the atlas's solid texels, so a picture or a program
+        // that does read the texture still sees them as solid.
         var shapes = Raylib.GetShapesTexture();
         var shapesRec = Raylib.GetShapesTextureRectangle();
         Raylib.SetShapesTexture(_font.Sdf.Texture, _font.Sdf.Solid);
-        Rlgl.Normal3f(0f, 0f, 1f);
         _glyphsDrawn = 0;
+        var switches = 0;
         _requests = world.GetService<PictureRequests>();
         if (UISystem.Of(world) is { } ui)
         {
@@ -111,9 +132,23 @@ public sealed class UiPainter : IGameAreaView
             Rlgl.PushMatrix();
             Rlgl.Scalef(_scale, _scale, 1f);
             var commands = list.Commands;
-            for (var i = 0; i < commands.Count; i++)
+            _order.Build(commands, list.Glyphs);
+            for (var p = 0; p < _order.PassCount; p++)
             {
-                Paint(list, commands[i]);
+                var pass = _order.Pass(p);
+                if (pass.Kind != UiPassKind.Clip)
+                {
+                    var shader = pass.Kind == UiPassKind.Text ? _textShader : _shapeShader;
+                    if (shader.Id != _current.Id)
+                    {
+                        Use(shader);
+                        switches++;
+                    }
+                }
+                for (var k = pass.Start; k < pass.Start + pass.Count; k++)
+                {
+                    Paint(list, commands[_order.At(k)]);
+                }
             }
             Rlgl.PopMatrix();
             if (_clipping)
@@ -123,13 +158,23 @@ public sealed class UiPainter : IGameAreaView
             }
         }
         LastGlyphCount = _glyphsDrawn;
+        LastPassCount = switches;
         if (world.GetService<ScreenFlash>() is { } flash && flash.color is { a: > 0f } flashColor)
         {
+            Use(_shapeShader);
             Raylib.DrawRectangle(0, 0, area.Width, area.Height, SceneRenderer.ToRl(flashColor));
         }
         Raylib.EndShaderMode();
+        _current = default;
         Raylib.SetShapesTexture(shapes, shapesRec);
         SceneRenderer.EndOverBlend();
+    }
+
+    private void Use(Shader shader)
+    {
+        Raylib.BeginShaderMode(shader);
+        _current = shader;
+        Rlgl.Normal3f(0f, 0f, 1f);
     }
 
     private void Paint(UIDrawList list, in UIDrawCommand c)
@@ -333,8 +378,7 @@ public sealed class UiPainter : IGameAreaView
             // A picture is colour, not a distance field: it goes through the plain program.
             Raylib.EndShaderMode();
             Raylib.DrawTexturePro(texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, color);
-            Raylib.BeginShaderMode(_textShader);
-            Rlgl.Normal3f(0f, 0f, 1f);
+            Use(_current);
             return;
         }
         if (_requests is { } requests && requests.Ask(c.Name))
@@ -502,5 +546,9 @@ public sealed class UiPainter : IGameAreaView
         _clipping = false;
     }
 
-    public void Dispose() => Raylib.UnloadShader(_textShader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_textShader);
+        Raylib.UnloadShader(_shapeShader);
+    }
 }
