@@ -105,7 +105,7 @@ public sealed class UiPainter : IGameAreaView
         _shapeShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiShapeFragmentShader);
     }
 
-    /// <summary>Program switches last frame (each one a draw call at least), for the bench.</summary>
+    /// <summary>Runs of one program last frame (each at least a draw call), for the bench.</summary>
     public int LastPassCount { get; private set; }
 
     /// <summary>Glyphs painted last frame (outlines not counted), for the bench.</summary>
@@ -121,7 +121,7 @@ public sealed class UiPainter : IGameAreaView
         var shapesRec = Raylib.GetShapesTextureRectangle();
         Raylib.SetShapesTexture(_font.Sdf.Texture, _font.Sdf.Solid);
         _glyphsDrawn = 0;
-        var switches = 0;
+        var runs = 1;
         _requests = world.GetService<PictureRequests>();
         if (UISystem.Of(world) is { } ui)
         {
@@ -142,7 +142,7 @@ public sealed class UiPainter : IGameAreaView
                     if (shader.Id != _current.Id)
                     {
                         Use(shader);
-                        switches++;
+                        runs++;
                     }
                 }
                 for (var k = pass.Start; k < pass.Start + pass.Count; k++)
@@ -158,7 +158,7 @@ public sealed class UiPainter : IGameAreaView
             }
         }
         LastGlyphCount = _glyphsDrawn;
-        LastPassCount = switches;
+        LastPassCount = runs;
         if (world.GetService<ScreenFlash>() is { } flash && flash.color is { a: > 0f } flashColor)
         {
             Use(_shapeShader);
