@@ -138,12 +138,19 @@ public sealed class UiDrawOrder
             for (var i = c.GlyphStart; i < end; i++)
             {
                 var g = glyphs[i];
-                // an em box turned any way, its outline and the smoothed edge all lie within this
-                var reach = 1.5f * (MathF.Max(g.Size, g.Advance) + g.OutlineWidth) + Margin;
-                xMin = MathF.Min(xMin, g.Position.X - reach);
-                yMin = MathF.Min(yMin, g.Position.Y - reach);
-                xMax = MathF.Max(xMax, g.Position.X + reach);
-                yMax = MathF.Max(yMax, g.Position.Y + reach);
+                // the em box grown by the outline, the smoothed edge and a quarter of the size for
+                // letters that reach past it; turned, the circle around that
+                var pad = g.OutlineWidth + 0.25f * g.Size + Margin;
+                var hx = 0.5f * MathF.Max(g.Advance, g.Size) + pad;
+                var hy = 0.5f * g.Size + pad;
+                if (MathF.Abs(g.Rotation) > 0.01f)
+                {
+                    hx = hy = MathF.Sqrt(hx * hx + hy * hy);
+                }
+                xMin = MathF.Min(xMin, g.Position.X - hx);
+                yMin = MathF.Min(yMin, g.Position.Y - hy);
+                xMax = MathF.Max(xMax, g.Position.X + hx);
+                yMax = MathF.Max(yMax, g.Position.Y + hy);
             }
             return xMax < xMin ? default : Rect.MinMaxRect(xMin, yMin, xMax, yMax);
         }
