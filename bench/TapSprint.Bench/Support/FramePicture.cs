@@ -18,6 +18,7 @@ public static class FramePicture
         var scene = loop.Views.OfType<SceneRenderer>().FirstOrDefault()?.LastFrame ?? default;
         return $"quality {quality.current.name}: {scene.Views} views, {scene.Meshes} meshes ({scene.Culled} culled) in {scene.DrawCalls} draw calls of {scene.Triangles} triangles, {scene.Shadows} shadows, {scene.Quads} quads ({scene.Particles} particles); "
             + $"3D picture {w}x{h} ({w * h / 1e6:0.00} Mpx); UI {ui?.Commands.Count ?? 0} commands, {ui?.Glyphs.Count ?? 0} glyphs"
+            + $" in {loop.Views.OfType<UiPainter>().FirstOrDefault()?.LastPassCount ?? 0} program passes"
             + Pictures(world);
     }
 

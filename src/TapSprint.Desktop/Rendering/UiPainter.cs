@@ -29,11 +29,12 @@ public sealed class UiPainter : IGameAreaView
     private const int FillReach = 2;
 
     /// <summary>
-    /// The whole interface draws through one program, so the batch is not cut at every text: a
-    /// shape samples the plain white texture, which lies inside any edge, so it shows its colour
-    /// as it is; a glyph keeps what of its distance field lies beyond the edge, smoothed over about
-    /// a pixel. The edge rides on the vertex normal: straight up for the fill edge, else as the
+    /// Text draws through this program: a glyph keeps what of its distance field lies beyond the
+    /// edge, smoothed over about a pixel (a shape sampling the atlas's solid block shows its colour as
+    /// it is). The edge rides on the vertex normal: straight up for the fill edge, else as the
     /// normal's angle in the screen plane (a direction survives the interface's uniform scale).
+    /// Shapes go through the plain program below, grouped by <see cref="UiDrawOrder"/>, so a
+    /// software renderer does not sample the atlas for every pixel of a panel.
     /// </summary>
     private const string UiVertexShader = """
         #version 330
@@ -70,20 +71,42 @@ public sealed class UiPainter : IGameAreaView
         }
         """;
 
+    /// <summary>Shapes need no atlas: their colour as it is, which is what the text program gives them too.</summary>
+    private const string UiShapeFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragEdge;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private readonly Shader _textShader;
+    private readonly Shader _shapeShader;
+    private readonly UiDrawOrder _order = new();
+    private Shader _current;
     private readonly Stack<Rect> _clips = new();
     private Rect _clip;
     private bool _clipping;
     private float _scale = 1f;
     private int _glyphsDrawn;
     private PictureRequests? _requests;
+    /// <summary>The colour the current text run last set, packed; -1 before the first.</summary>
+    private long _lastColor = -1;
 
     public UiPainter(RenderTargets targets, UiFont font)
     {
         _targets = targets ?? throw new ArgumentNullException(nameof(targets));
         _font = font ?? throw new ArgumentNullException(nameof(font));
         _textShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiFragmentShader);
+        _shapeShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiShapeFragmentShader);
     }
+
+    /// <summary>Runs of one program last frame (each at least a draw call), for the bench.</summary>
+    public int LastPassCount { get; private set; }
 
     /// <summary>Glyphs painted last frame (outlines not counted), for the bench.</summary>
     public int LastGlyphCount { get; private set; }
@@ -91,9 +114,14 @@ public sealed class UiPainter : IGameAreaView
     public void Draw(World world, Letterbox area)
     {
         SceneRenderer.BeginOverBlend();
-        Raylib.BeginShaderMode(_textShader);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        Use(_shapeShader);
+        // Icons and other Raylib shapes take the atlas's solid texels, so a picture or a program
+        // that does read the texture still sees them as solid.
+        var shapes = Raylib.GetShapesTexture();
+        var shapesRec = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(_font.Sdf.Texture, _font.Sdf.Solid);
         _glyphsDrawn = 0;
+        var runs = 1;
         _requests = world.GetService<PictureRequests>();
         if (UISystem.Of(world) is { } ui)
         {
@@ -104,9 +132,23 @@ public sealed class UiPainter : IGameAreaView
             Rlgl.PushMatrix();
             Rlgl.Scalef(_scale, _scale, 1f);
             var commands = list.Commands;
-            for (var i = 0; i < commands.Count; i++)
+            _order.Build(commands, list.Glyphs);
+            for (var p = 0; p < _order.PassCount; p++)
             {
-                Paint(list, commands[i]);
+                var pass = _order.Pass(p);
+                if (pass.Kind != UiPassKind.Clip)
+                {
+                    var shader = pass.Kind == UiPassKind.Text ? _textShader : _shapeShader;
+                    if (shader.Id != _current.Id)
+                    {
+                        Use(shader);
+                        runs++;
+                    }
+                }
+                for (var k = pass.Start; k < pass.Start + pass.Count; k++)
+                {
+                    Paint(list, commands[_order.At(k)]);
+                }
             }
             Rlgl.PopMatrix();
             if (_clipping)
@@ -116,12 +158,23 @@ public sealed class UiPainter : IGameAreaView
             }
         }
         LastGlyphCount = _glyphsDrawn;
+        LastPassCount = runs;
         if (world.GetService<ScreenFlash>() is { } flash && flash.color is { a: > 0f } flashColor)
         {
+            Use(_shapeShader);
             Raylib.DrawRectangle(0, 0, area.Width, area.Height, SceneRenderer.ToRl(flashColor));
         }
         Raylib.EndShaderMode();
+        _current = default;
+        Raylib.SetShapesTexture(shapes, shapesRec);
         SceneRenderer.EndOverBlend();
+    }
+
+    private void Use(Shader shader)
+    {
+        Raylib.BeginShaderMode(shader);
+        _current = shader;
+        Rlgl.Normal3f(0f, 0f, 1f);
     }
 
     private void Paint(UIDrawList list, in UIDrawCommand c)
@@ -222,7 +275,7 @@ public sealed class UiPainter : IGameAreaView
         }
     }
 
-    private static void Box(Rect r, float radius, RlColor color)
+    private void Box(Rect r, float radius, RlColor color)
     {
         var rec = new Rectangle(r.x, r.y, r.width, r.height);
         var shorter = MathF.Min(r.width, r.height);
@@ -231,21 +284,19 @@ public sealed class UiPainter : IGameAreaView
             Raylib.DrawRectangleRec(rec, color);
             return;
         }
-        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), Segments(radius), color);
+        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), ArcSegments.Corner(radius * _scale), color);
     }
 
     /// <summary>A stroke of width <paramref name="width"/> just inside the edge (Raylib strokes outside a rectangle).</summary>
-    private static void BoxOutline(Rect r, float radius, float width, RlColor color)
+    private void BoxOutline(Rect r, float radius, float width, RlColor color)
     {
         width = MathF.Min(width, MathF.Min(r.width, r.height) * 0.5f);
         var inner = new Rectangle(r.x + width, r.y + width, MathF.Max(0f, r.width - 2f * width), MathF.Max(0f, r.height - 2f * width));
         var innerRadius = MathF.Max(0f, radius - width);
         var shorter = MathF.Min(inner.Width, inner.Height);
         var roundness = innerRadius > 0.5f && shorter > 1f ? MathF.Min(1f, 2f * innerRadius / shorter) : 0f;
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, Segments(MathF.Max(radius, 1f)), width, color);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, ArcSegments.Corner(MathF.Max(radius, 1f) * _scale), width, color);
     }
-
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 3f), 4, 16);
 
     private void PaintEllipse(in UIDrawCommand c, Rect rect, RlColor color, RlColor outline, float ow, bool full)
     {
@@ -262,7 +313,7 @@ public sealed class UiPainter : IGameAreaView
             centre = Vector2.Zero;
         }
         var r = circle ? rx : 1f;
-        var segments = Math.Clamp((int)(MathF.Max(rx, ry) / 2f), 16, 64);
+        var segments = ArcSegments.Circle(MathF.Max(rx, ry) * _scale);
         if (color.A > 0)
         {
             if (full)
@@ -327,8 +378,7 @@ public sealed class UiPainter : IGameAreaView
             // A picture is colour, not a distance field: it goes through the plain program.
             Raylib.EndShaderMode();
             Raylib.DrawTexturePro(texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, color);
-            Raylib.BeginShaderMode(_textShader);
-            Rlgl.Normal3f(0f, 0f, 1f);
+            Use(_current);
             return;
         }
         if (_requests is { } requests && requests.Ask(c.Name))
@@ -359,41 +409,48 @@ public sealed class UiPainter : IGameAreaView
     {
         var glyphs = list.Glyphs;
         var end = c.GlyphStart + c.GlyphCount;
+        // One run of quads for the whole text: the texture, the mode and each pass's edge are set
+        // once, a colour only when it changes; Raylib starts a new batch itself when one fills up.
+        Rlgl.CheckRenderBatchLimit(8 * c.GlyphCount);
+        Rlgl.SetTexture(_font.Sdf.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        _lastColor = -1;
         // All outlines first, so a neighbour's outline never covers a letter's fill.
         var first = glyphs[c.GlyphStart];
         if (first.OutlineWidth > 0f && first.OutlineColor.a > 0f)
         {
             var texels = first.OutlineWidth / MathF.Max(0.01f, first.Size / _font.BaseSize);
             var (sin, cos) = MathF.SinCos(SdfFontAtlas.OutlineEdge(texels) * MathF.PI * 0.5f);
-            var edge = new Vector3(cos, sin, 0f);
             var reach = (int)MathF.Ceiling(MathF.Min(SdfFontAtlas.Padding, texels + 2f));
+            Rlgl.Normal3f(cos, sin, 0f);
             for (var i = c.GlyphStart; i < end; i++)
             {
                 var g = glyphs[i];
                 if (g.OutlineWidth > 0f && g.OutlineColor.a > 0f)
                 {
-                    DrawGlyph(g, SceneRenderer.ToRl(g.OutlineColor), reach, edge);
+                    DrawGlyph(g, SceneRenderer.ToRl(g.OutlineColor), reach);
                 }
             }
         }
+        Rlgl.Normal3f(FillNormal.X, FillNormal.Y, FillNormal.Z);
         for (var i = c.GlyphStart; i < end; i++)
         {
             var g = glyphs[i];
-            DrawGlyph(g, SceneRenderer.ToRl(g.Color), FillReach, FillNormal);
+            DrawGlyph(g, SceneRenderer.ToRl(g.Color), FillReach);
             _glyphsDrawn++;
         }
-        Rlgl.Normal3f(FillNormal.X, FillNormal.Y, FillNormal.Z);
+        Rlgl.End();
     }
 
     /// <summary>
-    /// One quad of the glyph's distance field, cut by the shader at the edge its normal carries, reaching
+    /// One quad of the glyph's distance field, cut by the shader at the edge the current normal carries, reaching
     /// <paramref name="reach"/> texels past the glyph's bitmap (a fill needs little, an outline its
     /// width): the less area, the less a software renderer has to fill. The glyph's em box is centred
     /// on its position and turned about it.
     /// </summary>
-    private void DrawGlyph(in UIGlyph g, RlColor color, int reach, Vector3 edge)
+    private void DrawGlyph(in UIGlyph g, RlColor color, int reach)
     {
-        if (char.IsWhiteSpace(g.Char))
+        if (g.Char == ' ' || char.IsWhiteSpace(g.Char))
         {
             return;
         }
@@ -428,11 +485,12 @@ public sealed class UiPainter : IGameAreaView
         var tw = (float)_font.Sdf.Texture.Width;
         var th = (float)_font.Sdf.Texture.Height;
         float u0 = src.X / tw, v0 = src.Y / th, u1 = (src.X + src.Width) / tw, v1 = (src.Y + src.Height) / th;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(_font.Sdf.Texture.Id);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(edge.X, edge.Y, edge.Z);
+        var packed = (long)(color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24));
+        if (_lastColor != packed)
+        {
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            _lastColor = packed;
+        }
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(u0, v1);
@@ -441,7 +499,6 @@ public sealed class UiPainter : IGameAreaView
         Rlgl.Vertex2f(cc.X, cc.Y);
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(d.X, d.Y);
-        Rlgl.End();
     }
 
     /// <summary>Narrows the clip to <paramref name="rect"/> for one shape; false when nothing would show.</summary>
@@ -489,5 +546,9 @@ public sealed class UiPainter : IGameAreaView
         _clipping = false;
     }
 
-    public void Dispose() => Raylib.UnloadShader(_textShader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_textShader);
+        Raylib.UnloadShader(_shapeShader);
+    }
 }

@@ -19,15 +19,26 @@ public sealed class SdfFontAtlas : IDisposable
 
     private const int AtlasWidth = 2048;
 
+    /// <summary>Side of the solid block under the glyphs: a texel of margin around the part shapes sample.</summary>
+    private const int SolidSide = 4;
+
     private readonly FontGlyph[] _glyphs;
 
-    private SdfFontAtlas(Texture2D texture, FontGlyph[] glyphs)
+    private SdfFontAtlas(Texture2D texture, FontGlyph[] glyphs, Rectangle solid)
     {
         Texture = texture;
         _glyphs = glyphs;
+        Solid = solid;
     }
 
     public Texture2D Texture { get; }
+
+    /// <summary>
+    /// Texels wholly inside any edge, below the glyphs: shapes sample here, so shapes and text share
+    /// one texture and a whole canvas goes out in a few draw calls instead of one per switch. Bilinear
+    /// reads anywhere in it see only solid texels around.
+    /// </summary>
+    public Rectangle Solid { get; }
 
     /// <summary>Where glyph <paramref name="index"/>'s field lies in the atlas: its bitmap's box grown by <see cref="Padding"/>.</summary>
     public Rectangle Rec(int index)
@@ -45,19 +56,27 @@ public sealed class SdfFontAtlas : IDisposable
     public static unsafe SdfFontAtlas Upload(FontAtlasData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        fixed (byte* pixels = data.Pixels)
+        var height = data.AtlasHeight + SolidSide;
+        var all = new byte[data.AtlasWidth * height];
+        data.Pixels.AsSpan(0, Math.Min(data.Pixels.Length, data.AtlasWidth * data.AtlasHeight)).CopyTo(all);
+        for (var y = data.AtlasHeight; y < height; y++)
+        {
+            all.AsSpan(y * data.AtlasWidth, SolidSide).Fill(255);
+        }
+        var solid = new Rectangle(1, data.AtlasHeight + 1, SolidSide - 2, SolidSide - 2);
+        fixed (byte* pixels = all)
         {
             var atlas = new Image
             {
                 Data = pixels,
                 Width = data.AtlasWidth,
-                Height = data.AtlasHeight,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedGrayscale,
             };
             var texture = Raylib.LoadTextureFromImage(atlas);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return new SdfFontAtlas(texture, data.Glyphs);
+            return new SdfFontAtlas(texture, data.Glyphs, solid);
         }
     }
 
