@@ -14,6 +14,10 @@ public sealed partial class HostProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly TaskCompletionSource<int> _started = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    private const string ReportExit = "\"$@\"; code=$?; echo \"host exited with $code\" >&2; exit $code";
+
+    private bool _viaXvfb;
+
     private HostProcess(Process process) => _process = process;
 
     public static string HostDll { get; } = Path.Combine(AppContext.BaseDirectory, "TapSprint.Desktop.dll");
@@ -42,10 +46,13 @@ public sealed partial class HostProcess : IDisposable
         Assert.True(File.Exists(HostDll), $"The host was not built next to the tests: {HostDll}");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         ProcessStartInfo start;
-        if (window && !Display.HasDisplay)
+        var viaXvfb = window && !Display.HasDisplay;
+        if (viaXvfb)
         {
+            // xvfb-run exits 5 of its own when removing its temporary folder fails (seen on a busy
+            // machine), hiding the host's code: a shell in between reports the host's code first.
             start = new ProcessStartInfo(Display.XvfbRun ?? "xvfb-run");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", ReportExit, "sh", dotnet })
             {
                 start.ArgumentList.Add(a);
             }
@@ -79,7 +86,7 @@ public sealed partial class HostProcess : IDisposable
         }
 
         var process = new Process { StartInfo = start };
-        var host = new HostProcess(process);
+        var host = new HostProcess(process) { _viaXvfb = viaXvfb };
         process.OutputDataReceived += (_, e) => host.Append(e.Data);
         process.ErrorDataReceived += (_, e) => host.Append(e.Data);
         process.Start();
@@ -104,6 +111,10 @@ public sealed partial class HostProcess : IDisposable
             Assert.Fail($"The host did not exit within {timeout.TotalSeconds} s. Output:\n{Output}");
         }
         _process.WaitForExit();
+        if (_viaXvfb && ReportedExit().Match(Output) is { Success: true } m)
+        {
+            return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
         return _process.ExitCode;
     }
 
@@ -131,6 +142,9 @@ public sealed partial class HostProcess : IDisposable
 
     [GeneratedRegex(@"TapSprint starting \(process (\d+)\)")]
     private static partial Regex StartedLine();
+
+    [GeneratedRegex(@"^host exited with (\d+)$", RegexOptions.Multiline)]
+    private static partial Regex ReportedExit();
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
