@@ -59,6 +59,9 @@ public sealed class SceneRenderer : IGameAreaView
 
     public MeshCache Meshes => _meshes;
 
+    /// <summary>Whether the screen's view leaves out meshes too small to see; off only to measure what that saves.</summary>
+    public bool LeavesOutSmall { get; set; } = true;
+
     /// <summary>Whether the full (patterned) program has been compiled: not before a patterned surface drew.</summary>
     internal bool PatternedProgramCompiled => _passes?.Shader.PatternedCompiled ?? false;
 
@@ -228,7 +231,7 @@ public sealed class SceneRenderer : IGameAreaView
         // Only the screen's view (the one with a sky) leaves out what is too small to see (in game area pixels, so
         // a supersampled picture leaves out no more): a picture for the interface shows its item
         // large, and its small parts are the point of it.
-        var smallest = sky ? quality.SmallestPixelRadius * height / Math.Max(1, camera.pixelHeight) : 0f;
+        var smallest = sky && LeavesOutSmall ? quality.SmallestPixelRadius * height / Math.Max(1, camera.pixelHeight) : 0f;
         var view = new SceneView(matrices, camera.cullingMask, quality.DrawDistance,
             curve?.origin ?? Vector3.Zero, curve?.bend ?? Vector2.Zero, curve?.offsets ?? Vector2.Zero, height, smallest);
 

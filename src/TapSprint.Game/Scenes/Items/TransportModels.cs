@@ -191,7 +191,7 @@ public static class TransportModels
         }
         ArtParts.Part(carrier, "Trucks", trucks.Build("Trucks"), ArtParts.Painted, Vector3.Zero);
         var wheelColour = name == "Neon Wheels" || s.Rarity >= 2 ? s.Accent : C("#FFD23F");
-        var wheelMesh = ArtParts.Wheel(0.075f, 0.035f, wheelColour, C("#FFFFFF"));
+        var wheelMesh = ArtParts.Wheel(0.075f, 0.035f, wheelColour, C("#FFFFFF"), small: true);
         var wheelMaterial = s.Rarity >= 1 ? ArtParts.PaintedGlow("Wheel", wheelColour * new Color(0.4f, 0.4f, 0.4f, 1f)) : ArtParts.Painted;
         var wheels = new List<Transform>();
         foreach (var z in new[] { -1f, 1f })

@@ -1,4 +1,5 @@
 using TapSprint.Engine.Core;
+using TapSprint.Engine.Mathematics;
 using TapSprint.Game.Items;
 using TapSprint.Game.Items.Equipment;
 using TapSprint.Game.Scenes.Characters;
@@ -19,6 +20,22 @@ public sealed class EquipmentArtTests : GameWorld
             Assert.True(template is not null, $"no hat for {head.name}");
             Assert.NotNull(EngineObject.Instantiate(template).GetComponent<Hat>());
         }
+    }
+
+    [Theory]
+    [InlineData(0.075f, 0.035f)]
+    [InlineData(0.3f, 0.1f)]
+    public void A_small_wheel_keeps_the_size_of_the_full_one_in_fewer_triangles(float radius, float tyre)
+    {
+        var full = ArtParts.Wheel(radius, tyre, Color.black, Color.white);
+        var small = ArtParts.Wheel(radius, tyre, Color.black, Color.white, small: true);
+
+        Assert.InRange(small.triangleCount, full.triangleCount / 2, full.triangleCount * 3 / 4);
+        // Fewer corners on the ring and the tyre's section move its reach by a few hundredths at most.
+        var slack = (radius + tyre) * 0.04f;
+        Assert.Equal(radius + tyre, small.bounds.extents.Y, 3);
+        Assert.InRange(small.bounds.extents.Z, full.bounds.extents.Z - slack, full.bounds.extents.Z + slack);
+        Assert.InRange(small.bounds.extents.X, full.bounds.extents.X - slack, full.bounds.extents.X + slack);
     }
 
     [Fact]
