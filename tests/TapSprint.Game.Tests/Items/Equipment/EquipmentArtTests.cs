@@ -38,6 +38,26 @@ public sealed class EquipmentArtTests : GameWorld
         Assert.InRange(small.bounds.extents.X, full.bounds.extents.X - slack, full.bounds.extents.X + slack);
     }
 
+    [Theory]
+    [InlineData("Sneakers")]
+    [InlineData("Rocket")]
+    public void A_boot_sends_no_toe_cap_half_hidden_in_it_and_keeps_its_size(string name)
+    {
+        var model = EngineObject.Instantiate(TransportModels.Find(name)!).GetComponentsInChildren<TapSprint.Engine.Rendering.MeshRenderer>().Single(r => r.name == "Model");
+        var boot = model.mesh!;
+
+        // No triangle lies wholly inside the upper (0.24 x 0.16 x 0.34 about 0, -0.01, 0.02), where nobody sees it.
+        static bool InUpper(System.Numerics.Vector3 v) =>
+            MathF.Abs(v.X) < 0.118f && MathF.Abs(v.Y + 0.01f) < 0.078f && MathF.Abs(v.Z - 0.02f) < 0.168f;
+        var idx = boot.indices;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            Assert.False(InUpper(boot.vertices[idx[t]]) && InUpper(boot.vertices[idx[t + 1]]) && InUpper(boot.vertices[idx[t + 2]]), $"triangle {t / 3} is hidden in the upper");
+        }
+        // The toe cap's front still shows.
+        Assert.InRange(boot.bounds.max.Z, 0.27f, 0.28f);
+    }
+
     [Fact]
     public void Every_body_of_the_catalogue_has_a_material()
     {
