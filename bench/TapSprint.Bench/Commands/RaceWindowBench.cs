@@ -95,6 +95,7 @@ public static class RaceWindowBench
                 Console.WriteLine($"renderer: {Rlgl.GetVersion()}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {race.Characters.Count} racers, rounds of {perRound} frames a side");
                 Console.WriteLine(FramePicture.Describe(world, loop));
                 Console.WriteLine(RunnerPicture.Describe(world));
+                Console.WriteLine(FramePicture.WithoutLeavingOutSmall(world, loop));
                 Console.WriteLine(FrameBreakdown.Measure(world, loop));
                 Console.WriteLine($"race {game * 1e3:0.00} ms ({1 / game:0} fps), bare Raylib {bare * 1e3:0.00} ms ({1 / bare:0} fps)");
                 if (unhanded < double.MaxValue)

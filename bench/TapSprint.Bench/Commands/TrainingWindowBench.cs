@@ -75,6 +75,7 @@ public static class TrainingWindowBench
                     Console.WriteLine($"  {bytes / 1024.0 / (rounds * perRound),8:0.000} KB a frame (both sides)  {type}");
                 }
                 Console.WriteLine(FramePicture.Describe(world, loop));
+                Console.WriteLine(FramePicture.WithoutLeavingOutSmall(world, loop));
                 Console.WriteLine(RunnerPicture.Describe(world));
                 Console.WriteLine(FrameBreakdown.Measure(world, loop));
                 Console.WriteLine($"game frames allocate {gameAllocated / 1024.0 / (rounds * perRound):0.00} KB each");

@@ -22,6 +22,26 @@ public static class FramePicture
             + Pictures(world);
     }
 
+    /// <summary>The frame as it stands drawn again with every mesh too small to see sent as well, for what leaving them out saves.</summary>
+    public static string WithoutLeavingOutSmall(World world, WindowLoop loop)
+    {
+        var scene = loop.Views.OfType<SceneRenderer>().First();
+        var area = Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        (int Draws, int Triangles) Draw()
+        {
+            scene.Prepare(world, area);
+            Raylib_cs.Raylib.BeginDrawing();
+            scene.Draw(world, area);
+            Raylib_cs.Raylib.EndDrawing();
+            return (scene.LastFrame.DrawCalls, scene.LastFrame.Triangles);
+        }
+        var with = Draw();
+        scene.LeavesOutSmall = false;
+        var without = Draw();
+        scene.LeavesOutSmall = true;
+        return $"meshes too small to see: left out, {with.Draws} draw calls of {with.Triangles} triangles; sent, {without.Draws} of {without.Triangles}";
+    }
+
     /// <summary>The cameras that draw into textures this frame and the UI's pictures of them, so a hidden panel that still draws shows up.</summary>
     private static string Pictures(World world)
     {

@@ -30,10 +30,19 @@ public static class RunnerPicture
         var registry = RenderRegistry.For(world);
         var parts = new Dictionary<string, (int Draws, int Triangles)>(StringComparer.Ordinal);
         int draws = 0, triangles = 0;
-        int farCount = 0, farDraws = 0, farTriangles = 0;
+        int farCount = 0, farDraws = 0, farTriangles = 0, distantCount = 0, distantSaved = 0;
         foreach (var root in roots)
         {
-            var far = root.GetComponentInChildren<TapSprint.Game.Scenes.Characters.RunnerDetail>() is { IsFar: true };
+            var detail = root.GetComponentInChildren<TapSprint.Game.Scenes.Characters.RunnerDetail>();
+            var far = detail is { IsFar: true };
+            if (detail is { IsDistant: true })
+            {
+                distantCount++;
+                for (var i = 0; i < detail._parts.Length; i++)
+                {
+                    distantSaved += detail._parts[i].enabled ? detail._far[i].triangleCount - detail._distant[i].triangleCount : 0;
+                }
+            }
             farCount += far ? 1 : 0;
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>(false))
             {
@@ -60,6 +69,10 @@ public static class RunnerPicture
         if (farCount > 0)
         {
             text.Append($"; {farCount} far: {farDraws / (double)farCount:0.0} meshes of {farTriangles / (double)farCount:0} triangles each");
+        }
+        if (distantCount > 0)
+        {
+            text.Append($" ({distantCount} of them distant, {distantSaved} triangles fewer than in their far meshes)");
         }
         text.Append("; most:");
         foreach (var (name, (d, t)) in parts.OrderByDescending(p => p.Value.Triangles).Take(12))

@@ -27,6 +27,12 @@ public readonly record struct RenderQuality(float Supersampling, bool Shadows, f
         return new RenderQuality(scale, shadowDistance > 0f, shadowDistance, level.drawDistance, samples > 0);
     }
 
+    /// <summary>
+    /// Below this radius in the game area's pixels a mesh is not drawn on the screen: about two
+    /// pixels across without smoothing, half that where the filtered picture would still blend it in.
+    /// </summary>
+    public float SmallestPixelRadius => SmoothFilter ? 0.5f : 1f;
+
     /// <summary>The size of the 3D picture for a game area, capped at <see cref="MaxTargetSide"/>.</summary>
     public (int Width, int Height) TargetSize(int width, int height)
     {

@@ -59,6 +59,9 @@ public sealed class SceneRenderer : IGameAreaView
 
     public MeshCache Meshes => _meshes;
 
+    /// <summary>Whether the screen's view leaves out meshes too small to see; off only to measure what that saves.</summary>
+    public bool LeavesOutSmall { get; set; } = true;
+
     /// <summary>Whether the full (patterned) program has been compiled: not before a patterned surface drew.</summary>
     internal bool PatternedProgramCompiled => _passes?.Shader.PatternedCompiled ?? false;
 
@@ -225,8 +228,12 @@ public sealed class SceneRenderer : IGameAreaView
         var drawSky = sky && SkyPainter.TryGetColors(registry, settings, out skyColors);
 
         var curve = bend ? registry.curvedWorld : null;
+        // Only the screen's view (the one with a sky) leaves out what is too small to see (in game area pixels, so
+        // a supersampled picture leaves out no more): a picture for the interface shows its item
+        // large, and its small parts are the point of it.
+        var smallest = sky && LeavesOutSmall ? quality.SmallestPixelRadius * height / Math.Max(1, camera.pixelHeight) : 0f;
         var view = new SceneView(matrices, camera.cullingMask, quality.DrawDistance,
-            curve?.origin ?? Vector3.Zero, curve?.bend ?? Vector2.Zero, curve?.offsets ?? Vector2.Zero);
+            curve?.origin ?? Vector3.Zero, curve?.bend ?? Vector2.Zero, curve?.offsets ?? Vector2.Zero, height, smallest);
 
         // Any camera does for BeginMode3D: it only saves the 2D matrices, which are replaced next.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));

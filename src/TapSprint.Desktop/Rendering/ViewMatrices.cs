@@ -89,6 +89,20 @@ public readonly record struct ViewMatrices(
     }
 
     /// <summary>
+    /// How many pixels of a <paramref name="pixelHeight"/> tall picture the radius of a sphere at
+    /// <paramref name="center"/> spans; infinite for one reaching the camera's plane, where it may fill the view.
+    /// </summary>
+    public float PixelRadius(Vector3 center, float radius, int pixelHeight)
+    {
+        if (Orthographic)
+        {
+            return radius * pixelHeight * 0.5f / OrthoHalfHeight;
+        }
+        var z = Vector3.Dot(center - Position, Forward);
+        return z <= radius ? float.PositiveInfinity : radius / z * pixelHeight * 0.5f / TanHalfHeight;
+    }
+
+    /// <summary>
     /// Whether a sphere may show: in front of the near plane, before <paramref name="maxDistance"/>
     /// and inside the side planes.
     /// </summary>

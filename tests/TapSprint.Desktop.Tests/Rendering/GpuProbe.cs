@@ -70,6 +70,7 @@ public sealed class GpuProbe : IDisposable
                     RenderBend(renderer, picture, c);
                 }
                 ShadowCount = RenderShadows(renderer, picture);
+                SmallBallDraws = [.. SmallBallCases.Select(c => RenderSmallBall(renderer, picture, c))];
                 TargetSizes = RenderTargetSizes(targets, renderer, picture);
                 KeptPictures = KeepPictures();
                 UnshownPictureDrawn = DrawUnshownPicture(targets, renderer, picture);
@@ -109,6 +110,26 @@ public sealed class GpuProbe : IDisposable
     }
 
     public bool Opened { get; }
+
+    /// <summary>A ball 5 cm across at a distance ahead, seen by the screen's camera or by one drawing into a texture, at a quality level.</summary>
+    public sealed record SmallBallCase(float Distance, bool InTexture, int Quality, bool Drawn)
+    {
+        public override string ToString() => $"{Distance} m, {(InTexture ? "texture" : "screen")}, level {Quality}";
+    }
+
+    // A 256-pixel view at 60 degrees: the ball's bounding sphere spans about 19 / distance pixels.
+    public static readonly SmallBallCase[] SmallBallCases =
+    [
+        new(5f, false, 0, true),
+        new(13f, false, 0, true),
+        new(60f, false, 0, false),
+        new(30f, false, 0, false),
+        new(30f, false, 2, true),
+        new(60f, true, 0, true),
+    ];
+
+    /// <summary>Draw calls the scene renderer made for each of <see cref="SmallBallCases"/>.</summary>
+    public int[] SmallBallDraws { get; private set; } = [];
 
     /// <summary>Whether this display renders in software, where frames are handed over in shares.</summary>
     public bool SoftwareRenderer { get; private set; }
@@ -291,6 +312,27 @@ public sealed class GpuProbe : IDisposable
         camera.fieldOfView = 60f;
         var bend = new GameObject("Bend").AddComponent<CurvedWorld>();
         return (camera, bend);
+    }
+
+    private static int RenderSmallBall(SceneRenderer renderer, RenderTexture2D picture, SmallBallCase c)
+    {
+        using var world = new World();
+        var (camera, _) = Stage(world, c.Quality);
+        var ball = new GameObject("Ball").AddComponent<MeshRenderer>();
+        ball.mesh = Primitives.Sphere(0.05f, 8, 6);
+        ball.transform.position = new Vector3(0f, 3f, c.Distance);
+        if (c.InTexture)
+        {
+            // The screen looks away; only the texture's camera has the ball in view.
+            camera.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            var picturing = new GameObject("Picturing").AddComponent<Camera>();
+            picturing.transform.position = camera.transform.position;
+            picturing.fieldOfView = 60f;
+            picturing.targetTexture = "probe-small";
+            picturing.targetTextureSize = Size;
+        }
+        Frame(renderer, picture, world);
+        return renderer.LastFrame.DrawCalls;
     }
 
     /// <summary>A frame as the window loop draws it: the world's step, off-screen work, then the view into the game area's picture.</summary>

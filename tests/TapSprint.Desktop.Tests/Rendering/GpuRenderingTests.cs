@@ -78,6 +78,18 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
         Assert.False(probe.UnshownPictureDrawn);
     }
 
+    public static TheoryData<int> SmallBallIndices => new(Enumerable.Range(0, GpuProbe.SmallBallCases.Length));
+
+    [TheoryRequiresDisplay]
+    [MemberData(nameof(SmallBallIndices))]
+    public void A_mesh_too_small_to_see_on_the_screen_is_skipped_but_a_texture_camera_draws_it(int index)
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var c = GpuProbe.SmallBallCases[index];
+
+        Assert.Equal(c.Drawn ? 1 : 0, probe.SmallBallDraws[index]);
+    }
+
     [FactRequiresDisplay]
     public void Quality_levels_decide_which_blob_shadows_are_drawn()
     {

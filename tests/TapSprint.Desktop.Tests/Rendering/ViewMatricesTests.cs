@@ -73,6 +73,33 @@ public sealed class ViewMatricesTests : IDisposable
         Assert.Equal(1000f, ViewMatrices.For(_camera, _camera.aspect).Far);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f)]
+    [InlineData(3f, -1f, 40f, 0.2f)]
+    [InlineData(-6f, 2f, 90f, 1f)]
+    public void A_sphere_spans_as_many_pixels_as_its_edge_lands_from_its_centre(float x, float y, float z, float radius)
+    {
+        var view = ViewMatrices.For(_camera, _camera.aspect);
+        var centre = _camera.transform.position + view.Right * x + view.Up * y + view.Forward * z;
+
+        var span = view.PixelRadius(centre, radius, _camera.pixelHeight);
+        var edge = view.ToPixel(centre + view.Up * radius, _camera.pixelWidth, _camera.pixelHeight)!.Value;
+        var middle = view.ToPixel(centre, _camera.pixelWidth, _camera.pixelHeight)!.Value;
+
+        Assert.Equal(middle.Y - edge.Y, span, 1);
+        Assert.InRange(span, 0.5f, 100f);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(-3f)]
+    public void A_sphere_reaching_the_camera_plane_spans_without_limit(float z)
+    {
+        var view = ViewMatrices.For(_camera, _camera.aspect);
+
+        Assert.Equal(float.PositiveInfinity, view.PixelRadius(_camera.transform.position + view.Forward * z, 1f, 960));
+    }
+
     [Fact]
     public void Points_behind_the_camera_have_no_pixel()
     {

@@ -46,7 +46,8 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
             var b = r.bounds;
             var material = r.sharedMaterial;
             var center = material?.bend ?? true ? view.Bent(b.center) : b.center;
-            if (!view.Matrices.MayShow(center, b.extents.Length(), view.DrawDistance))
+            var radius = b.extents.Length();
+            if (!view.Matrices.MayShow(center, radius, view.DrawDistance) || view.TooSmall(center, radius))
             {
                 culled++;
                 continue;

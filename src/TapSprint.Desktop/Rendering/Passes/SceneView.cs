@@ -6,9 +6,12 @@ namespace TapSprint.Desktop.Rendering.Passes;
 /// <summary>
 /// What every pass of one view reads: the camera's matrices, the layers it sees, how far it draws
 /// and the bend it draws under (none for an off-screen camera). Fields, so passes read the
-/// matrices in place instead of copying them for every mesh and particle.
+/// matrices in place instead of copying them for every mesh and particle. A mesh whose bounding
+/// sphere spans less than <see cref="SmallestPixelRadius"/> pixels of its <see cref="PixelHeight"/>
+/// is too small to see and is skipped; 0 draws everything.
 /// </summary>
-internal readonly struct SceneView(in ViewMatrices matrices, int cullingMask, float drawDistance, Vector3 bendOrigin, Vector2 bendAmount, Vector2 bendOffsets)
+internal readonly struct SceneView(in ViewMatrices matrices, int cullingMask, float drawDistance, Vector3 bendOrigin, Vector2 bendAmount, Vector2 bendOffsets,
+    int pixelHeight = 0, float smallestPixelRadius = 0f)
 {
     public readonly ViewMatrices Matrices = matrices;
     public readonly int CullingMask = cullingMask;
@@ -16,6 +19,12 @@ internal readonly struct SceneView(in ViewMatrices matrices, int cullingMask, fl
     public readonly Vector3 BendOrigin = bendOrigin;
     public readonly Vector2 BendAmount = bendAmount;
     public readonly Vector2 BendOffsets = bendOffsets;
+    public readonly int PixelHeight = pixelHeight;
+    public readonly float SmallestPixelRadius = smallestPixelRadius;
+
+    /// <summary>Whether a sphere (already bent) is too small on this view's picture to be worth sending.</summary>
+    public bool TooSmall(Vector3 center, float radius) =>
+        SmallestPixelRadius > 0f && Matrices.PixelRadius(center, radius, PixelHeight) < SmallestPixelRadius;
 
     /// <summary>Where the shader puts a world point under this view's bend.</summary>
     public Vector3 Bent(Vector3 point) => CurveMath.Bend(point, BendOrigin, BendAmount, BendOffsets);

@@ -33,8 +33,10 @@ public static class RunnerHead
     private static readonly Lock s_lock = new();
     private static readonly Dictionary<RunnerLook, (Mesh Face, Mesh Eyes)> s_meshes = [];
     private static readonly Dictionary<RunnerLook, Mesh> s_far = [];
+    private static readonly Dictionary<RunnerLook, Mesh> s_distant = [];
     private static Mesh? s_hair;
     private static Mesh? s_farHair;
+    private static Mesh? s_distantHair;
 
     /// <summary>The face ball: the surface the small parts are stuck into.</summary>
     private static Matrix4x4 Face => CoveredTriangles.Ball(FaceCentre, FaceRadius, Vector3.One);
@@ -63,22 +65,39 @@ public static class RunnerHead
         }
     }
 
+    /// <summary>The hair cap for a racer very far away.</summary>
+    public static Mesh DistantHair
+    {
+        get
+        {
+            lock (s_lock)
+            {
+                return s_distantHair ??= BuildHair(9, 5);
+            }
+        }
+    }
+
     /// <summary>
     /// The whole head of <paramref name="look"/> in one coarse mesh for a racer far away, the eyes
     /// painted in: a few pixels across, their shading does not show.
     /// </summary>
-    public static Mesh Far(RunnerLook look)
+    public static Mesh Far(RunnerLook look) => Whole(look, s_far, "Far head", 14, 9, 6);
+
+    /// <summary>The whole head of <paramref name="look"/>, coarser again, for a racer a dozen pixels tall.</summary>
+    public static Mesh Distant(RunnerLook look) => Whole(look, s_distant, "Distant head", 10, 6, 5);
+
+    private static Mesh Whole(RunnerLook look, Dictionary<RunnerLook, Mesh> built, string name, int segments, int rings, int smallSegments)
     {
         ArgumentNullException.ThrowIfNull(look);
         lock (s_lock)
         {
-            if (!s_far.TryGetValue(look, out var mesh))
+            if (!built.TryGetValue(look, out var mesh))
             {
                 mesh = new MeshBuilder()
-                    .Add(BuildFace(look, 14, 9, 6, 4), Matrix4x4.Identity)
-                    .Add(BuildEyes(look, 6, 4, 5, 3), Matrix4x4.Identity)
-                    .Build("Far head");
-                s_far[look] = mesh;
+                    .Add(BuildFace(look, segments, rings, smallSegments, smallSegments - 2), Matrix4x4.Identity)
+                    .Add(BuildEyes(look, smallSegments, smallSegments - 2, smallSegments - 1, smallSegments - 3), Matrix4x4.Identity)
+                    .Build(name);
+                built[look] = mesh;
             }
             return mesh;
         }

@@ -25,6 +25,11 @@ public static class RunnerRig
     private static readonly Mesh s_farLimb = Primitives.Capsule(0.09f, 0.42f, 6, 2);
     private static readonly Mesh s_farHand = Primitives.Sphere(0.1f, 6, 4);
 
+    // Coarser again for a racer a dozen pixels tall.
+    private static readonly Mesh s_distantBody = Primitives.Sphere(0.4f, 8, 5);
+    private static readonly Mesh s_distantLimb = Primitives.Capsule(0.09f, 0.42f, 5, 1);
+    private static readonly Mesh s_distantHand = Primitives.Sphere(0.1f, 5, 3);
+
     /// <summary>Bone order of the morph forms.</summary>
     public static readonly string[] BoneNames = ["Body", "Head", "ArmL", "ArmR", "LegL", "LegR", "FootL", "FootR"];
 
@@ -113,6 +118,7 @@ public static class RunnerRig
             detail._parts = [faceMesh, headMesh, bodyMesh, sleeveL, sleeveR, handL, handR, legMeshL, legMeshR];
             detail._near = [.. detail._parts.Select(static r => r.mesh!)];
             detail._far = [RunnerHead.Far(look), RunnerHead.FarHair, s_farBody, s_farLimb, s_farLimb, s_farHand, s_farHand, s_farLimb, s_farLimb];
+            detail._distant = [RunnerHead.Distant(look), RunnerHead.DistantHair, s_distantBody, s_distantLimb, s_distantLimb, s_distantHand, s_distantHand, s_distantLimb, s_distantLimb];
             detail._nearOnly = [eyesMesh];
         }
 

@@ -56,13 +56,16 @@ internal static class ArtParts
 
     public static Quaternion Euler(float x, float y, float z) => Quat.Euler(x, y, z);
 
-    /// <summary>A wheel spinning about X: a tyre ring, a hub and spokes, painted in one go.</summary>
-    public static Mesh Wheel(float radius, float tyre, Color tyreColor, Color hubColor, int spokes = 0)
+    /// <summary>
+    /// A wheel spinning about X: a tyre ring, a hub and spokes, painted in one go; <paramref name="small"/>
+    /// for a wheel a few centimetres across, which shows no fewer facets with fewer of them.
+    /// </summary>
+    public static Mesh Wheel(float radius, float tyre, Color tyreColor, Color hubColor, int spokes = 0, bool small = false)
     {
         var b = new MeshBuilder();
         var upright = Euler(0f, 0f, 90f);
-        b.Add(Primitives.Torus(radius, tyre, 14, 5), Vector3.Zero, upright, Vector3.One, tyreColor);
-        b.Add(Primitives.Cylinder(radius * 0.28f, tyre * 1.6f, 10), Vector3.Zero, upright, Vector3.One, hubColor);
+        b.Add(Primitives.Torus(radius, tyre, small ? 12 : 14, small ? 4 : 5), Vector3.Zero, upright, Vector3.One, tyreColor);
+        b.Add(Primitives.Cylinder(radius * 0.28f, tyre * 1.6f, small ? 8 : 10), Vector3.Zero, upright, Vector3.One, hubColor);
         for (var i = 0; i < spokes; i++)
         {
             var a = 180f / spokes * i;

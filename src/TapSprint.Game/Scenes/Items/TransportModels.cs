@@ -6,6 +6,7 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Game.Audio;
 using TapSprint.Game.Items;
 using TapSprint.Game.Items.Equipment;
+using TapSprint.Game.Scenes.Characters;
 
 namespace TapSprint.Game.Scenes.Items;
 
@@ -123,10 +124,11 @@ public static class TransportModels
 
     private static Mesh BootMesh(string name, TransportStyle s, float sole)
     {
+        var upper = (Centre: new Vector3(0f, -0.01f, 0.02f), Size: new Vector3(0.24f, 0.16f, 0.34f));
+        var bottom = (Centre: new Vector3(0f, -0.09f - sole * 0.5f, 0.03f), Size: new Vector3(0.26f, sole, 0.38f));
+        // The toe cap and the trims stuck into the upper and the sole: what lies inside them is not sent.
         var b = new MeshBuilder();
-        b.Add(Primitives.Box(new Vector3(0.24f, 0.16f, 0.34f)), new Vector3(0f, -0.01f, 0.02f), s.Main);
         b.Add(Primitives.Sphere(0.12f, 8, 5), new Vector3(0f, -0.03f, 0.17f), Quaternion.Identity, new Vector3(1f, 0.8f, 0.9f), s.Main);
-        b.Add(Primitives.Box(new Vector3(0.26f, sole, 0.38f)), new Vector3(0f, -0.09f - sole * 0.5f, 0.03f), s.Accent);
         b.Add(Primitives.Box(new Vector3(0.25f, 0.035f, 0.2f)), new Vector3(0f, 0.08f, -0.02f), s.Accent);
         if (s.Rarity >= 1)
         {
@@ -157,7 +159,11 @@ public static class TransportModels
             b.Add(Primitives.Cylinder(0.06f, 0.1f, 10), new Vector3(0f, -0.02f, -0.2f), E(90f, 0f, 0f), Vector3.One, C("#9AA5B1"));
             b.Add(Primitives.Cone(0.06f, 0.22f, 10), new Vector3(0f, -0.02f, -0.32f), E(-90f, 0f, 0f), Vector3.One, C("#FFE66D"));
         }
-        return b.Build("Boot");
+        return new MeshBuilder()
+            .Add(Primitives.Box(upper.Size), upper.Centre, s.Main)
+            .Add(Primitives.Box(bottom.Size), bottom.Centre, s.Accent)
+            .Add(CoveredTriangles.WithoutInBoxes(b.Build(), [CoveredTriangles.Box(upper.Centre, upper.Size), CoveredTriangles.Box(bottom.Centre, bottom.Size)], 0.99f), Matrix4x4.Identity)
+            .Build("Boot");
     }
 
     private static void BuildSkate(GameObject root, string name, TransportStyle s)
@@ -191,7 +197,7 @@ public static class TransportModels
         }
         ArtParts.Part(carrier, "Trucks", trucks.Build("Trucks"), ArtParts.Painted, Vector3.Zero);
         var wheelColour = name == "Neon Wheels" || s.Rarity >= 2 ? s.Accent : C("#FFD23F");
-        var wheelMesh = ArtParts.Wheel(0.075f, 0.035f, wheelColour, C("#FFFFFF"));
+        var wheelMesh = ArtParts.Wheel(0.075f, 0.035f, wheelColour, C("#FFFFFF"), small: true);
         var wheelMaterial = s.Rarity >= 1 ? ArtParts.PaintedGlow("Wheel", wheelColour * new Color(0.4f, 0.4f, 0.4f, 1f)) : ArtParts.Painted;
         var wheels = new List<Transform>();
         foreach (var z in new[] { -1f, 1f })

@@ -34,6 +34,32 @@ public sealed class CoveredTrianglesTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0)] // wholly inside a big box: nothing left
+    [InlineData(5f, 1f, 140)] // far from the box: all kept
+    [InlineData(0.1f, 0.2f, -1)] // half in the box: some of each
+    public void Only_triangles_wholly_inside_a_box_are_dropped(float distance, float side, int expected)
+    {
+        var box = CoveredTriangles.Box(new Vector3(distance, 0f, 0f), new Vector3(side));
+
+        var kept = CoveredTriangles.WithoutInBoxes(Ball, [box], 1f);
+
+        if (expected >= 0)
+        {
+            Assert.Equal(expected, kept.triangleCount);
+        }
+        else
+        {
+            Assert.InRange(kept.triangleCount, 1, Ball.triangleCount - 1);
+        }
+        var idx = kept.indices;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            var corners = new[] { kept.vertices[idx[t]], kept.vertices[idx[t + 1]], kept.vertices[idx[t + 2]] };
+            Assert.Contains(corners, v => MathF.Abs(v.X - distance) >= side / 2f || MathF.Abs(v.Y) >= side / 2f || MathF.Abs(v.Z) >= side / 2f);
+        }
+    }
+
     [Fact]
     public void Kept_triangles_keep_their_corners_normals_and_colours()
     {

@@ -134,6 +134,45 @@ public sealed class RunnerDrawTests : RacerWorld
     }
 
     [Fact]
+    public void A_racer_very_far_away_turns_coarser_again_and_back_only_closer_than_it_went()
+    {
+        var racer = Racer(MainCamera().position);
+        var detail = racer.GetComponentInChildren<RunnerDetail>()!;
+        var body = Part(racer, "BodyMesh");
+        var face = Part(racer, "Face");
+
+        int TrianglesAt(float distance)
+        {
+            racer.Body.position = MainCamera().position + new Vector3(0f, 0f, distance);
+            racer.transform.position = racer.Body.position;
+            Run(0.02f);
+            return Drawn(racer).Sum(r => r.mesh!.triangleCount);
+        }
+
+        var far = TrianglesAt(RunnerDetail.DistantFrom - 1f);
+        var (farBody, farFace) = (body.mesh!, face.mesh!);
+        Assert.True(detail.IsFar);
+        Assert.False(detail.IsDistant);
+
+        var distant = TrianglesAt(RunnerDetail.DistantFrom + 1f);
+        Assert.True(detail.IsDistant);
+        Assert.InRange(distant, 1, far * 3 / 4);
+        Assert.False(Part(racer, "Eyes").enabled);
+        // the same parts, only coarser: their size stays within a few hundredths
+        Assert.InRange(body.mesh!.bounds.size.X / farBody.bounds.size.X, 0.95f, 1.05f);
+        Assert.InRange(body.mesh.bounds.size.Y / farBody.bounds.size.Y, 0.95f, 1.05f);
+        Assert.InRange(face.mesh!.bounds.size.X / farFace.bounds.size.X, 0.95f, 1.05f);
+        Assert.InRange(face.mesh.bounds.size.Y / farFace.bounds.size.Y, 0.9f, 1.05f);
+
+        Assert.Equal(distant, TrianglesAt((RunnerDetail.DistantFrom + RunnerDetail.FarAgainFrom) / 2f));
+        Assert.True(detail.IsDistant);
+        Assert.Equal(far, TrianglesAt(RunnerDetail.FarAgainFrom - 1f));
+        Assert.False(detail.IsDistant);
+        Assert.Same(farBody, body.mesh);
+        Assert.Same(farFace, face.mesh);
+    }
+
+    [Fact]
     public void Boots_hide_the_feet_inside_them_and_taking_them_off_shows_the_feet_again()
     {
         var racer = Racer(new Vector3(0f, 0f, 5f));
