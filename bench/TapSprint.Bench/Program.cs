@@ -9,7 +9,7 @@ public static class Program
     {
         ["frame"] = ("cost of one frame with 10,000 behaviours against a plain loop", FrameBench.Run),
         ["author-items"] = ("generate the item catalogue: --seed N --out PATH", AuthorItemsCommand.Run),
-        ["race"] = ("a whole race of ten racers headless against real time, and its race-stage frame: N races (5), --drawn", RaceBench.Run),
+        ["race"] = ("a whole race of ten racers headless against real time, and its race-stage frame: N races (5), --drawn, --cold", RaceBench.Run),
         ["bot-run"] = ("the racing bot on a fresh install, headless: --minutes N (20) --seed N --drawn", BotRunBench.Run),
         ["race-odds"] = ("the first race of fresh installs played by the racing bot: --races N (30) --seed N", RaceOddsBench.Run),
         ["race-trace"] = ("the first race of a fresh install second by second, and each racer's rhythm: --seed N", RaceTraceBench.Run),

@@ -28,12 +28,17 @@ public static class RaceBench
 
     private static bool s_drawn;
 
+    /// <summary>Set by <c>--cold</c>: memory the size of the caches is swept between frames, as a window's drawing does.</summary>
+    private static byte[]? s_sweep;
+
     public static int Run(string[] args)
     {
         var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         var races = numbers.Length > 0 && int.TryParse(numbers[0], out var n) ? n : 5;
         s_drawn = args.Contains("--drawn");
-        Console.WriteLine(s_drawn ? "mode: drawn (the picture's work is done)" : "mode: nothing drawn");
+        s_sweep = args.Contains("--cold") ? new byte[64 << 20] : null;
+        Console.WriteLine((s_drawn ? "mode: drawn (the picture's work is done)" : "mode: nothing drawn")
+            + (s_sweep is null ? "" : ", caches swept between frames (race-stage frames time the ticks alone)"));
         // warm the code paths once
         _ = RunRace(seed: 99, out _, out _, out _);
         var best = double.MaxValue;
@@ -114,11 +119,21 @@ public static class RaceBench
         var elapsed = 0f;
         var count = 0;
         var worstFrameBytes = 0L;
+        var tickTicks = 0L;
         void Frame()
         {
+            if (s_sweep is { } sweep)
+            {
+                for (var k = 0; k < sweep.Length; k += 64)
+                {
+                    sweep[k]++;
+                }
+            }
             clock.Advance(TimeSpan.FromSeconds(FrameTime));
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
             world.Tick(FrameTime);
+            tickTicks += Stopwatch.GetTimestamp() - start;
             worstFrameBytes = Math.Max(worstFrameBytes, GC.GetAllocatedBytesForCurrentThread() - before);
             elapsed += FrameTime;
             count++;
@@ -161,6 +176,7 @@ public static class RaceBench
             race.StartClickStage();
             race.StartRaceStage();
         }
+        tickTicks = 0;
         var watch = Stopwatch.StartNew();
         var raceBytesStart = GC.GetAllocatedBytesForCurrentThread();
         raceFrames = 0;
@@ -173,7 +189,8 @@ public static class RaceBench
         whole.Stop();
         var raceFrameBytes = raceFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - raceBytesStart) / (double)raceFrames : 0;
         Console.WriteLine($"seed {seed} allocation: rig build frame {rigBytes / 1048576.0:0.00} MB, race-stage frames {raceFrameBytes / 1024:0.00} KB on average");
-        frameSeconds = raceFrames > 0 ? watch.Elapsed.TotalSeconds / raceFrames : 0;
+        var raceSeconds = s_sweep is null ? watch.Elapsed.TotalSeconds : tickTicks / (double)Stopwatch.Frequency;
+        frameSeconds = raceFrames > 0 ? raceSeconds / raceFrames : 0;
         var racers = race.Characters.Count;
         Console.WriteLine($"seed {seed} result: {Fingerprint(race)}");
         var gameTime = elapsed;

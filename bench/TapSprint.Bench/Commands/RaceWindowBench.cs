@@ -33,6 +33,7 @@ public static class RaceWindowBench
             using (loop)
             using (var quit = QuitSignal.Install())
             {
+                var tick = new TickTimer(world);
                 void Frames(int count)
                 {
                     for (var i = 0; i < count; i++)
@@ -70,12 +71,15 @@ public static class RaceWindowBench
                 {
                     BareWindow.Frame();
                 }
+                var tickBest = double.MaxValue;
                 double game = double.MaxValue, bare = double.MaxValue, unhanded = double.MaxValue;
                 for (var r = 0; r < rounds && !race.IsEnded; r++)
                 {
+                    tick.Reset();
                     var sw = Stopwatch.StartNew();
                     Frames(perRound);
                     game = Math.Min(game, sw.Elapsed.TotalSeconds / perRound);
+                    tickBest = Math.Min(tickBest, tick.MeanMilliseconds);
                     if (RasterHandoff.Active)
                     {
                         RasterHandoff.Allowed = false;
@@ -97,6 +101,7 @@ public static class RaceWindowBench
                 Console.WriteLine(RunnerPicture.Describe(world));
                 Console.WriteLine(FramePicture.WithoutLeavingOutSmall(world, loop));
                 Console.WriteLine(FrameBreakdown.Measure(world, loop));
+                Console.WriteLine($"world tick with the drawing left out: {tickBest:0.000} ms a frame (best round)");
                 Console.WriteLine($"race {game * 1e3:0.00} ms ({1 / game:0} fps), bare Raylib {bare * 1e3:0.00} ms ({1 / bare:0} fps)");
                 if (unhanded < double.MaxValue)
                 {

@@ -58,10 +58,12 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
-            if (changeListener is not null && _localPosition != value)
+            // an unchanged value leaves the pose, and every child's, as it was
+            if (_localPosition == value)
             {
-                changeListener.OnTransformChanged();
+                return;
             }
+            changeListener?.OnTransformChanged();
             _localPosition = value;
             MarkDirty();
         }
@@ -73,10 +75,11 @@ public sealed class Transform : Component
         set
         {
             var q = Quaternion.Normalize(value);
-            if (changeListener is not null && _localRotation != q)
+            if (_localRotation == q)
             {
-                changeListener.OnTransformChanged();
+                return;
             }
+            changeListener?.OnTransformChanged();
             _localRotation = q;
             MarkDirty();
         }
@@ -101,10 +104,11 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            if (changeListener is not null && _localScale != value)
+            if (_localScale == value)
             {
-                changeListener.OnTransformChanged();
+                return;
             }
+            changeListener?.OnTransformChanged();
             _localScale = value;
             MarkDirty();
         }
@@ -337,10 +341,15 @@ public sealed class Transform : Component
         }
         _dirty = true;
         _poseVersion++;
-        var children = _children;
-        for (var i = 0; i < children.Count; i++)
+        // a moving racer dirties its whole rig each frame: walk the children without the list's checks
+        var children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
+        for (var i = 0; i < children.Length; i++)
         {
-            children[i].MarkDirty();
+            var child = children[i];
+            if (!child._dirty)
+            {
+                child.MarkDirty();
+            }
         }
     }
 

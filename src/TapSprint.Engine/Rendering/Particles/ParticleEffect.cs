@@ -240,6 +240,11 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Advances the effect by <paramref name="deltaTime"/> seconds of its clock.</summary>
     public void Simulate(float deltaTime)
     {
+        if (!isPlaying && !isEmitting && _count == 0)
+        {
+            // an effect at rest has nothing to age, emit or show: most of a field's effects, most frames
+            return;
+        }
         var dt = MathF.Max(0f, deltaTime * simulationSpeed);
         if (dt > 0f)
         {
@@ -260,6 +265,10 @@ public sealed class ParticleEffect : Renderer
 
     private void Age(float dt)
     {
+        if (_count == 0)
+        {
+            return;
+        }
         var gravity = Vector3.Zero;
         if (gravityModifier != 0f)
         {
