@@ -195,6 +195,60 @@ public sealed class Mesh
         return new Mesh(name) { vertices = v, normals = nrm, colors = col, uv = tex, indices = idx };
     }
 
+    /// <summary>
+    /// A copy with only the triangles <paramref name="keep"/> accepts (given their corners in order)
+    /// and only the vertices those use, in the order they are first used; colours and texture
+    /// coordinates are carried over where the mesh has them.
+    /// </summary>
+    public Mesh WithTriangles(Func<Vector3, Vector3, Vector3, bool> keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        var map = new int[_vertices.Length];
+        Array.Fill(map, -1);
+        var order = new List<int>(_vertices.Length);
+        var idx = new List<int>(_indices.Length);
+        for (var t = 0; t + 2 < _indices.Length; t += 3)
+        {
+            if (!keep(_vertices[_indices[t]], _vertices[_indices[t + 1]], _vertices[_indices[t + 2]]))
+            {
+                continue;
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                ref var slot = ref map[_indices[t + k]];
+                if (slot < 0)
+                {
+                    slot = order.Count;
+                    order.Add(_indices[t + k]);
+                }
+                idx.Add(slot);
+            }
+        }
+        return new Mesh(name)
+        {
+            vertices = Pick(_vertices, order),
+            normals = Pick(_normals, order),
+            colors = Pick(_colors, order),
+            uv = Pick(_uv, order),
+            indices = [.. idx],
+        };
+    }
+
+    // Empty stays empty: a mesh without colours or texture coordinates keeps going without.
+    private T[] Pick<T>(T[] from, List<int> order)
+    {
+        if (from.Length != _vertices.Length)
+        {
+            return [];
+        }
+        var to = new T[order.Count];
+        for (var i = 0; i < to.Length; i++)
+        {
+            to[i] = from[order[i]];
+        }
+        return to;
+    }
+
     public Mesh Clone() => new(name)
     {
         vertices = (Vector3[])_vertices.Clone(),

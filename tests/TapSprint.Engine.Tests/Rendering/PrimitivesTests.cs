@@ -141,6 +141,27 @@ public sealed class PrimitivesTests
     }
 
     [Fact]
+    public void A_triangle_subset_keeps_only_the_vertices_it_uses_with_their_colours()
+    {
+        // Two triangles sharing an edge, each with one corner of its own.
+        var mesh = new Mesh("pair")
+        {
+            vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(1, 1, 0)],
+            normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            colors = [Color.red, Color.green, Color.blue, Color.white],
+            indices = [0, 1, 2, 2, 1, 3],
+        };
+
+        var upper = mesh.WithTriangles(static (a, b, c) => a.Y + b.Y + c.Y > 1.5f);
+
+        Assert.Equal("pair", upper.name);
+        Assert.Equal([new(0, 1, 0), new(1, 0, 0), new(1, 1, 0)], upper.vertices);
+        Assert.Equal([Color.blue, Color.green, Color.white], upper.colors);
+        Assert.Equal([0, 1, 2], upper.indices);
+        Assert.Empty(upper.uv);
+    }
+
+    [Fact]
     public void Validate_rejects_arrays_that_do_not_fit()
     {
         var mesh = Primitives.Cube();

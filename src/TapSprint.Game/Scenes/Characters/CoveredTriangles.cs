@@ -27,68 +27,22 @@ public static class CoveredTriangles
     private static Mesh Without(Mesh mesh, ReadOnlySpan<Matrix4x4> covers, float inner, bool boxes)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        var src = mesh.vertices;
-        var innerSq = inner * inner;
-        var idx = mesh.indices;
-        var remap = new int[src.Length];
-        Array.Fill(remap, -1);
-        var kept = new List<int>(idx.Length);
-        var order = new List<int>(src.Length);
-        for (var t = 0; t + 2 < idx.Length; t += 3)
+        var within = covers.ToArray();
+        // Corners inside the same convex ball or box keep the whole triangle inside it, unseen.
+        return mesh.WithTriangles((a, b, c) =>
         {
-            // Corners inside the same convex ball keep the whole triangle inside it, unseen.
-            if (boxes ? SameBox(src, idx[t], idx[t + 1], idx[t + 2], covers, inner) : SameCover(src, idx[t], idx[t + 1], idx[t + 2], covers, innerSq))
+            foreach (var m in within)
             {
-                continue;
-            }
-            for (var k = 0; k < 3; k++)
-            {
-                var i = idx[t + k];
-                if (remap[i] < 0)
+                if (Inside(Vector3.Transform(a, m), inner, boxes) && Inside(Vector3.Transform(b, m), inner, boxes) && Inside(Vector3.Transform(c, m), inner, boxes))
                 {
-                    remap[i] = order.Count;
-                    order.Add(i);
+                    return false;
                 }
-                kept.Add(remap[i]);
             }
-        }
-        return new Mesh(mesh.name)
-        {
-            vertices = Pick(src, order),
-            normals = mesh.normals.Length == src.Length ? Pick(mesh.normals, order) : [],
-            colors = mesh.colors.Length == src.Length ? Pick(mesh.colors, order) : [],
-            uv = mesh.uv.Length == src.Length ? Pick(mesh.uv, order) : [],
-            indices = [.. kept],
-        };
+            return true;
+        });
     }
 
-    private static bool SameCover(Vector3[] v, int a, int b, int c, ReadOnlySpan<Matrix4x4> covers, float innerSq)
-    {
-        for (var k = 0; k < covers.Length; k++)
-        {
-            var m = covers[k];
-            if (Vector3.Transform(v[a], m).LengthSquared() < innerSq
-                && Vector3.Transform(v[b], m).LengthSquared() < innerSq
-                && Vector3.Transform(v[c], m).LengthSquared() < innerSq)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static bool SameBox(Vector3[] v, int a, int b, int c, ReadOnlySpan<Matrix4x4> boxes, float inner)
-    {
-        for (var k = 0; k < boxes.Length; k++)
-        {
-            var m = boxes[k];
-            if (InCube(Vector3.Transform(v[a], m), inner) && InCube(Vector3.Transform(v[b], m), inner) && InCube(Vector3.Transform(v[c], m), inner))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private static bool Inside(Vector3 p, float inner, bool box) => box ? InCube(p, inner) : p.LengthSquared() < inner * inner;
 
     private static bool InCube(Vector3 p, float inner) => MathF.Abs(p.X) < inner && MathF.Abs(p.Y) < inner && MathF.Abs(p.Z) < inner;
 
@@ -99,14 +53,4 @@ public static class CoveredTriangles
     /// <summary>The matrix into the unit ball of an ellipsoid of <paramref name="radius"/> scaled by <paramref name="scale"/> at <paramref name="centre"/>.</summary>
     public static Matrix4x4 Ball(Vector3 centre, float radius, Vector3 scale) =>
         Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(new Vector3(1f) / (scale * radius));
-
-    private static T[] Pick<T>(T[] from, List<int> order)
-    {
-        var to = new T[order.Count];
-        for (var i = 0; i < to.Length; i++)
-        {
-            to[i] = from[order[i]];
-        }
-        return to;
-    }
 }

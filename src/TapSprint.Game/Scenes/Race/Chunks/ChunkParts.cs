@@ -161,60 +161,12 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
     /// Leaves out the triangles of <paramref name="mesh"/> nobody can see because the ground covers
     /// them: those wholly under it, and those lying on it facing down (the feet of posts and boxes).
     /// </summary>
-    public static Mesh DropUnderground(Mesh mesh)
+    public static Mesh DropUnderground(Mesh mesh) => mesh.WithTriangles(static (a, b, c) =>
     {
-        var v = mesh.vertices;
-        var idx = mesh.indices;
-        var kept = new List<int>(idx.Length);
-        for (var t = 0; t + 2 < idx.Length; t += 3)
-        {
-            Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
-            var high = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
-            var down = Vector3.Cross(b - a, c - a).Y < 0f;
-            if (high < -0.005f || (high < 0.01f && down))
-            {
-                continue;
-            }
-            kept.Add(idx[t]);
-            kept.Add(idx[t + 1]);
-            kept.Add(idx[t + 2]);
-        }
-        return Compact(mesh, kept);
-    }
-
-    /// <summary>A copy of <paramref name="mesh"/> drawing <paramref name="indices"/>, without the vertices none of them use.</summary>
-    private static Mesh Compact(Mesh mesh, List<int> indices)
-    {
-        var (v, n, c, uv) = (mesh.vertices, mesh.normals, mesh.colors, mesh.uv);
-        var map = new int[v.Length];
-        Array.Fill(map, -1);
-        var count = 0;
-        var idx = new int[indices.Count];
-        for (var i = 0; i < idx.Length; i++)
-        {
-            ref var slot = ref map[indices[i]];
-            if (slot < 0)
-            {
-                slot = count++;
-            }
-            idx[i] = slot;
-        }
-        var outV = new Vector3[count];
-        var outN = new Vector3[count];
-        var outC = new Color[count];
-        var outUv = new Vector2[count];
-        for (var i = 0; i < map.Length; i++)
-        {
-            if (map[i] >= 0)
-            {
-                outV[map[i]] = v[i];
-                outN[map[i]] = n[i];
-                outC[map[i]] = c[i];
-                outUv[map[i]] = uv[i];
-            }
-        }
-        return new Mesh(mesh.name) { vertices = outV, normals = outN, colors = outC, uv = outUv, indices = idx };
-    }
+        var high = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        var down = Vector3.Cross(b - a, c - a).Y < 0f;
+        return !(high < -0.005f || (high < 0.01f && down));
+    });
 
     /// <summary>Lowers everything past <see cref="TailStart"/> by a few centimetres.</summary>
     public static Mesh SinkTail(Mesh mesh)

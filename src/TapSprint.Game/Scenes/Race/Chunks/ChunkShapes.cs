@@ -142,41 +142,12 @@ internal static class ChunkShapes
         : MathF.Abs(n.Y) > 0.5f ? (n.Y > 0f ? BoxFaces.Top : BoxFaces.Bottom)
         : n.Z > 0f ? BoxFaces.ZPlus : BoxFaces.ZMinus;
 
-    /// <summary>A copy of <paramref name="mesh"/> with the triangles <paramref name="keep"/> takes, by face normal and centre.</summary>
+    /// <summary>A copy of <paramref name="mesh"/> named <paramref name="name"/> with the triangles <paramref name="keep"/> takes, by face normal and centre.</summary>
     private static Mesh Keep(Mesh mesh, string name, Func<Vector3, Vector3, bool> keep)
     {
-        var v = mesh.vertices;
-        var n = mesh.normals;
-        var uv = mesh.uv;
-        var idx = mesh.indices;
-        var map = new Dictionary<int, int>();
-        var outV = new List<Vector3>();
-        var outN = new List<Vector3>();
-        var outUv = new List<Vector2>();
-        var outIdx = new List<int>();
-        for (var t = 0; t + 2 < idx.Length; t += 3)
-        {
-            Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
-            var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            if (!keep(normal, (a + b + c) / 3f))
-            {
-                continue;
-            }
-            for (var k = 0; k < 3; k++)
-            {
-                var src = idx[t + k];
-                if (!map.TryGetValue(src, out var dst))
-                {
-                    dst = outV.Count;
-                    map[src] = dst;
-                    outV.Add(v[src]);
-                    outN.Add(n[src]);
-                    outUv.Add(uv.Length > 0 ? uv[src] : Vector2.Zero);
-                }
-                outIdx.Add(dst);
-            }
-        }
-        return new Mesh(name) { vertices = [.. outV], normals = [.. outN], uv = [.. outUv], indices = [.. outIdx] };
+        var kept = mesh.WithTriangles((a, b, c) => keep(Vector3.Normalize(Vector3.Cross(b - a, c - a)), (a + b + c) / 3f));
+        kept.name = name;
+        return kept;
     }
 
     private static Vector3 Around(float step, int count)
