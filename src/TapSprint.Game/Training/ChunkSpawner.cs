@@ -23,6 +23,9 @@ public sealed class ChunkSpawner : Behaviour
     private ISpeedRelay? _trainigScene;
     public bool init;
 
+    /// <summary>Ground shown while no piece is laid; hidden under them otherwise.</summary>
+    public GameObject? standIn;
+
     public Vector3 MoveDirection => _moveDirection;
 
     /// <summary>The pieces laid, in laying order (front first).</summary>
@@ -38,6 +41,7 @@ public sealed class ChunkSpawner : Behaviour
         _locationChunksData = locationChunksData;
         Lay();
         init = true;
+        ShowStandIn();
     }
 
     public void UpdateLocation(LocationChunksData locationChunksData)
@@ -54,7 +58,11 @@ public sealed class ChunkSpawner : Behaviour
         lastChunk = null;
         _locationChunksData = locationChunksData;
         Lay();
+        ShowStandIn();
     }
+
+    // Drawing a ground that the pieces' own ground covers costs a draw and a few hundred triangles for nothing.
+    private void ShowStandIn() => standIn?.SetActive(_runnerChunks.Count == 0);
 
     public void HandleSpeed(float value) => movingSpeed = value * 1.2f;
 

@@ -92,6 +92,23 @@ public sealed class ChunkSpawnerTests : GameWorld
         Assert.Empty(spawner.RunnerChunks);
     }
 
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 0)]
+    [InlineData(2, 3)]
+    [InlineData(0, 0)]
+    public void The_stand_in_ground_shows_only_while_no_piece_is_laid(int first, int then)
+    {
+        var spawner = new GameObject("treadmill").AddComponent<ChunkSpawner>();
+        var standIn = new GameObject("stand-in");
+        spawner.standIn = standIn;
+        spawner.Init(_relay, first == 0 ? new LocationChunksData() : TestLocations.Create("A", first));
+        Assert.Equal(first == 0, standIn.activeSelf);
+
+        spawner.UpdateLocation(then == 0 ? new LocationChunksData() : TestLocations.Create("B", then));
+        Assert.Equal(then == 0, standIn.activeSelf);
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;

@@ -20,7 +20,12 @@ public static class TrainingSceneBuilder
 {
     public const string RootName = "TrainingScene";
 
+    public const string StageName = "Stage";
+
     public const float GrumbleVolume = 0.8f;
+
+    /// <summary>The treadmill belt's slats.</summary>
+    public const int SlatCount = 12;
 
     /// <summary>The runner's camera offset at rest and at full pull-back.</summary>
     public static readonly Vector3 CamStart = new(0f, 2.6f, -5.2f);
@@ -32,7 +37,7 @@ public static class TrainingSceneBuilder
         var root = new GameObject(RootName);
         var manager = root.AddComponent<TrainigSceneManager>();
 
-        BuildStage(root.transform);
+        var stage = BuildStage(root.transform);
         var platform = BuildPlatform(root.transform);
         var runner = BuildRunner(root.transform);
         manager._character = runner;
@@ -46,6 +51,7 @@ public static class TrainingSceneBuilder
         spawnerNode.transform.localPosition = new Vector3(0f, 0f, 260f);
         spawnerNode.transform.localRotation = Quat.Euler(0f, 180f, 0f);
         manager._chunkSpawner = spawnerNode.AddComponent<ChunkSpawner>();
+        manager._chunkSpawner.standIn = stage;
 
         var tap = SpeedEffects.Burst(runner.transform, "TapPuff", new Vector3(0f, 0.1f, 0f), new Color(1f, 1f, 1f, 0.9f), 6);
         manager._trueClickEffect = root.AddComponent<FeedbackPlayer>();
@@ -126,21 +132,23 @@ public static class TrainingSceneBuilder
         ];
     }
 
-    private static void BuildStage(Transform root)
+    /// <summary>
+    /// Ground, road and road marks in one mesh, for while no track piece is laid: a laid piece's
+    /// ground covers all of it, so the spawner hides it then.
+    /// </summary>
+    private static GameObject BuildStage(Transform root)
     {
-        var ground = new Material("StageGround", Color.FromHex("#8ED16F"));
-        ArtParts.Part(root, "StageGround", Primitives.Plane(60f, 90f, 6, 9), ground, new Vector3(0f, -0.03f, 20f));
-        var road = new Material("StageRoad", Color.FromHex("#6C7A89"));
-        ArtParts.Part(root, "StageRoad", Primitives.Plane(5f, 90f, 1, 18), road, new Vector3(0f, -0.02f, 20f));
-        var lines = new MeshBuilder();
+        var stage = new MeshBuilder();
+        stage.Add(Primitives.Plane(60f, 90f, 6, 9), new Vector3(0f, -0.03f, 20f), Color.FromHex("#8ED16F"));
+        stage.Add(Primitives.Plane(5f, 90f, 1, 18), new Vector3(0f, -0.02f, 20f), Color.FromHex("#6C7A89"));
         for (var z = -20f; z < 65f; z += 4f)
         {
-            lines.Add(Primitives.Box(new Vector3(0.15f, 0.01f, 1.8f)), new Vector3(0f, 0f, z), Color.white);
+            stage.Add(Primitives.Box(new Vector3(0.15f, 0.01f, 1.8f)), new Vector3(0f, -0.01f, z), Color.white);
         }
-        ArtParts.Part(root, "StageLines", lines.Build("Lines"), ArtParts.Painted, new Vector3(0f, -0.01f, 0f));
+        return ArtParts.Part(root, StageName, stage.Build(StageName), ArtParts.Painted, Vector3.Zero).gameObject;
     }
 
-    private static RunPlatform BuildPlatform(Transform root)
+    internal static RunPlatform BuildPlatform(Transform root)
     {
         var node = new GameObject("RunPlatform");
         node.transform.SetParent(root, false);
@@ -165,15 +173,13 @@ public static class TrainingSceneBuilder
 
         var belt = node.AddComponent<TreadmillBelt>();
         belt.animator = animator;
-        belt.length = length;
-        var slatMesh = Primitives.Box(new Vector3(1.3f, 0.04f, 0.18f), Color.FromHex("#4A4E69"));
-        var slats = new List<Transform>();
-        for (var i = 0; i < 12; i++)
+        belt.spacing = length / SlatCount;
+        var slats = new MeshBuilder();
+        for (var i = 0; i < SlatCount; i++)
         {
-            var z = -length * 0.5f + (i + 0.5f) * length / 12f;
-            slats.Add(ArtParts.Part(node.transform, "Slat", slatMesh, ArtParts.Painted, new Vector3(0f, 0.19f, z)).transform);
+            slats.Add(Primitives.Box(new Vector3(1.3f, 0.04f, 0.18f)), new Vector3(0f, 0f, -length * 0.5f + (i + 0.5f) * belt.spacing), Color.FromHex("#4A4E69"));
         }
-        belt.slats = [.. slats];
+        belt.slats = ArtParts.Part(node.transform, "Belt", slats.Build("Belt"), ArtParts.Painted, new Vector3(0f, 0.19f, 0f)).transform;
         return platform;
     }
 
