@@ -51,12 +51,98 @@ public static class PropCellsBench
             var cost = (t.Triangles * TriangleCost) + (t.Draws * DrawCost) + (r.Triangles * TriangleCost) + (r.Draws * DrawCost);
             rows.Add(($"[{string.Join(' ', cut.Edges)}] x [{string.Join(' ', cut.Slices)}] min {cut.MinTriangles}", t.Triangles, t.Draws, r.Triangles, r.Draws, cost));
         }
+        Islands(training, "training");
+        Islands(race, "race");
         Console.WriteLine($"{training.Count} training and {race.Count} race frames; props sent a frame (mean), cost at {TriangleCost} us a triangle and {DrawCost} us a draw");
         foreach (var row in rows.OrderBy(r => r.Cost).Take(25).Concat(rows.Where(r => r.Name.StartsWith("[] x [1]", StringComparison.Ordinal))))
         {
             Console.WriteLine($"  {row.Name,-44} training {row.TrainTri,7:0} tris {row.TrainDraws,5:0.0} draws   race {row.RaceTri,7:0} tris {row.RaceDraws,5:0.0} draws   {row.Cost / 1000,6:0.000} ms");
         }
         return 0;
+    }
+
+    // What leaving out the shapes (vertex islands) under a few pixels across could save on the cells in view.
+    private static void Islands(List<Frame> frames, string name)
+    {
+        var cache = new Dictionary<Mesh, List<(Bounds Bounds, List<(Vector3 Centre, float Radius, int Triangles)> Islands)>>();
+        float[] pixels = [0.5f, 1f, 1.5f, 2f, 3f];
+        var small = new long[pixels.Length];
+        long sent = 0;
+        foreach (var frame in frames)
+        {
+            var v = frame.View;
+            foreach (var piece in frame.Pieces)
+            {
+                if (!cache.TryGetValue(piece.Key, out var cells))
+                {
+                    cells = [.. PropCells.Default.Split(Wholes[piece.Key], "cut").Select(m => (m.bounds, IslandsOf(m)))];
+                    cache[piece.Key] = cells;
+                }
+                foreach (var (bounds, islands) in cells)
+                {
+                    var b = bounds.Transform(piece.World);
+                    var center = piece.Bent ? CurveMath.Bend(b.center, v.BendOrigin, v.Bend, v.Offsets) : b.center;
+                    var radius = b.extents.Length();
+                    if (!v.Matrices.MayShow(center, radius, v.DrawDistance) || v.Matrices.PixelRadius(center, radius, v.PixelHeight) < v.Smallest)
+                    {
+                        continue;
+                    }
+                    foreach (var (c, r, t) in islands)
+                    {
+                        var world = Vector3.Transform(c, piece.World);
+                        var at = piece.Bent ? CurveMath.Bend(world, v.BendOrigin, v.Bend, v.Offsets) : world;
+                        var px = v.Matrices.PixelRadius(at, r, v.PixelHeight);
+                        sent += t;
+                        for (var k = 0; k < pixels.Length; k++)
+                        {
+                            if (px < pixels[k])
+                            {
+                                small[k] += t;
+                            }
+                        }
+                    }
+                }
+            }
+        }
+        Console.WriteLine($"{name}: {(double)sent / frames.Count:0} prop triangles a frame; in shapes under a pixel radius of "
+            + string.Join(", ", pixels.Select((p, k) => $"{p} px: {(double)small[k] / frames.Count:0}")));
+    }
+
+    private static List<(Vector3 Centre, float Radius, int Triangles)> IslandsOf(Mesh mesh)
+    {
+        var parent = Enumerable.Range(0, mesh.vertexCount).ToArray();
+        int Root(int i)
+        {
+            while (parent[i] != i)
+            {
+                i = parent[i] = parent[parent[i]];
+            }
+            return i;
+        }
+        var idx = mesh.indices;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            parent[Root(idx[t + 1])] = Root(idx[t]);
+            parent[Root(idx[t + 2])] = Root(idx[t]);
+        }
+        var groups = new Dictionary<int, (List<Vector3> Points, int Triangles)>();
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            var r = Root(idx[t]);
+            if (!groups.TryGetValue(r, out var g))
+            {
+                g = ([], 0);
+            }
+            g.Points.Add(mesh.vertices[idx[t]]);
+            g.Points.Add(mesh.vertices[idx[t + 1]]);
+            g.Points.Add(mesh.vertices[idx[t + 2]]);
+            groups[r] = (g.Points, g.Triangles + 1);
+        }
+        return [.. groups.Values.Select(g =>
+        {
+            var b = BoundsExtensions.FromPoints(g.Points.ToArray());
+            return (b.center, b.extents.Length(), g.Triangles);
+        })];
     }
 
     private static List<PropCells> Candidates()
