@@ -22,9 +22,10 @@ namespace TapSprint.Bench.Commands;
 /// </summary>
 public static class PropCellsBench
 {
-    // Roughly what the software renderer spends on the main thread: a triangle and a draw call, in microseconds.
+    // Roughly what the software renderer spends on the main thread: a triangle (between 0.13 and 0.3) and a draw call, in microseconds.
     private const double TriangleCost = 0.2;
     private const double DrawCost = 9;
+    private static readonly double[] OtherTriangleCosts = [0.13, 0.3];
 
     private readonly record struct View(ViewMatrices Matrices, Vector3 BendOrigin, Vector2 Bend, Vector2 Offsets, float DrawDistance, int PixelHeight, float Smallest);
 
@@ -42,21 +43,29 @@ public static class PropCellsBench
             return 1;
         }
         var candidates = Candidates();
-        var rows = new List<(string Name, double TrainTri, double TrainDraws, double RaceTri, double RaceDraws, double Cost)>();
+        var rows = new List<(string Name, double TrainTri, double TrainDraws, double RaceTri, double RaceDraws, double Cost, bool Used)>();
         foreach (var cut in candidates)
         {
             var cache = new Dictionary<Mesh, (Bounds Bounds, int Triangles)[]>();
             var t = Measure(training, cut, cache);
             var r = Measure(race, cut, cache);
             var cost = (t.Triangles * TriangleCost) + (t.Draws * DrawCost) + (r.Triangles * TriangleCost) + (r.Draws * DrawCost);
-            rows.Add(($"[{string.Join(' ', cut.Edges)}] x [{string.Join(' ', cut.Slices)}] min {cut.MinTriangles}", t.Triangles, t.Draws, r.Triangles, r.Draws, cost));
+            rows.Add((Name(cut), t.Triangles, t.Draws, r.Triangles, r.Draws, cost, Name(cut) == Name(PropCells.Default)));
         }
         Islands(training, "training");
         Islands(race, "race");
-        Console.WriteLine($"{training.Count} training and {race.Count} race frames; props sent a frame (mean), cost at {TriangleCost} us a triangle and {DrawCost} us a draw");
-        foreach (var row in rows.OrderBy(r => r.Cost).Take(25).Concat(rows.Where(r => r.Name.StartsWith("[] x [1]", StringComparison.Ordinal))))
+        Console.WriteLine($"{training.Count} training and {race.Count} race frames; props sent a frame (mean), cost at {TriangleCost} us a triangle and {DrawCost} us a draw"
+            + $" (and in brackets the rank at {string.Join(" and ", OtherTriangleCosts)} us a triangle); * the cut the game uses");
+        var ranks = OtherTriangleCosts.Select(c => rows.OrderBy(r => ((r.TrainTri + r.RaceTri) * c) + ((r.TrainDraws + r.RaceDraws) * DrawCost)).Select(r => r.Name).ToList()).ToList();
+        var ordered = rows.OrderBy(r => r.Cost).ToList();
+        for (var i = 0; i < ordered.Count; i++)
         {
-            Console.WriteLine($"  {row.Name,-44} training {row.TrainTri,7:0} tris {row.TrainDraws,5:0.0} draws   race {row.RaceTri,7:0} tris {row.RaceDraws,5:0.0} draws   {row.Cost / 1000,6:0.000} ms");
+            var row = ordered[i];
+            if (i < 20 || row.Used || row.Name == Name(Whole))
+            {
+                var others = string.Join(", ", ranks.Select(list => list.IndexOf(row.Name) + 1));
+                Console.WriteLine($"{(row.Used ? '*' : ' ')}{i + 1,4} ({others,-8}) {row.Name,-40} training {row.TrainTri,7:0} tris {row.TrainDraws,5:0.0} draws   race {row.RaceTri,7:0} tris {row.RaceDraws,5:0.0} draws   {row.Cost / 1000,6:0.000} ms");
+            }
         }
         return 0;
     }
@@ -145,18 +154,22 @@ public static class PropCellsBench
         })];
     }
 
+    private static readonly PropCells Whole = new([], [1], 0);
+
+    private static string Name(PropCells cut) => $"[{string.Join(' ', cut.Edges)}] x [{string.Join(' ', cut.Slices)}] min {cut.MinTriangles}";
+
     private static List<PropCells> Candidates()
     {
         float[][] edges =
         [
-            [], [-16f, 0f, 16f], [-18f, 0f, 18f], [-20f, 0f, 20f], [-22f, 0f, 22f], [-24f, 0f, 24f], [-28f, 0f, 28f],
+            [-8f, 8f], [0f], [-16f, 0f, 16f], [-18f, 0f, 18f], [-20f, 0f, 20f], [-22f, 0f, 22f], [-24f, 0f, 24f], [-28f, 0f, 28f],
             [-40f, -20f, 0f, 20f, 40f], [-36f, -22f, 0f, 22f, 36f], [-20f, -10f, 0f, 10f, 20f],
         ];
-        var list = new List<PropCells>();
+        var list = new List<PropCells> { Whole, PropCells.Default };
         foreach (var e in edges)
         {
             var bands = e.Length + 1;
-            foreach (var (near, far) in new[] { (1, 1), (4, 2), (5, 2), (5, 3), (6, 2), (6, 3), (6, 4), (7, 2), (7, 3), (8, 2), (8, 3), (10, 3) })
+            foreach (var (near, far) in new[] { (2, 1), (3, 2), (4, 4), (4, 2), (5, 2), (5, 3), (6, 2), (6, 3), (6, 4), (7, 2), (7, 3), (8, 2), (8, 3), (10, 3) })
             {
                 var slices = new int[bands];
                 var probe = new PropCells(e, new int[bands], 0);
@@ -167,7 +180,11 @@ public static class PropCellsBench
                 }
                 foreach (var min in new[] { 0, 50, 150 })
                 {
-                    list.Add(new PropCells(e, slices, min));
+                    var cut = new PropCells(e, slices, min);
+                    if (!list.Exists(c => Name(c) == Name(cut)))
+                    {
+                        list.Add(cut);
+                    }
                 }
             }
         }
