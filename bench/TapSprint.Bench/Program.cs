@@ -21,6 +21,7 @@ public static class Program
         ["first-frame"] = ("process start to first frame: the game against a bare Raylib window (needs a display)", FirstFrameBench.Run),
         ["training"] = ("the training scene in a window, uncapped, against bare Raylib drawing 200 cubes and text (needs a display)", TrainingWindowBench.Run),
         ["race-window"] = ("a race's uncapped frame in a window against bare Raylib drawing 200 cubes and text (needs a display)", RaceWindowBench.Run),
+        ["prop-cells"] = ("what ways of cutting the track pieces' props into cells would send in training and a race (needs a display)", PropCellsBench.Run),
         ["memory"] = ("resident memory after 3600 window frames against a bare Raylib window (needs a display)", MemoryBench.Run),
     };
 

@@ -10,6 +10,7 @@ using TapSprint.Engine.Rendering;
 using TapSprint.Engine.Rendering.Cameras;
 using TapSprint.Engine.UI;
 using TapSprint.Game.Scenes.Show;
+using TapSprint.Game.WorldLook;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
 
 namespace TapSprint.Desktop.Tests.Rendering;
@@ -88,6 +89,7 @@ public sealed class GpuProbe : IDisposable
                 var whole = RenderCrowd(renderer, picture);
                 RasterHandoff.Allowed = true;
                 CrowdPictures = [handed, whole];
+                PiecePictures = [.. PieceViews.Select(v => (RenderPiece(renderer, picture, v, cut: true), RenderPiece(renderer, picture, v, cut: false)))];
                 Raylib.UnloadRenderTexture(picture);
             }
             using var font = UiFont.Load();
@@ -197,6 +199,21 @@ public sealed class GpuProbe : IDisposable
     /// <summary>Bytes the scene renderer allocated over steady gallery frames, at quality levels 0, 1, 2.</summary>
     public long[] GalleryFrameBytes { get; private set; } = [];
 
+    /// <summary>
+    /// Where a camera stands and looks at a park piece laid from Z = 0 to 70, and the share of the
+    /// merged props' triangles its cells may send at most: down the road from behind it (the whole
+    /// piece in view), from its middle down the road, and from its middle to one side.
+    /// </summary>
+    public static readonly (Vector3 From, Vector3 To, float Share)[] PieceViews =
+    [
+        (new Vector3(0f, 4f, -6f), new Vector3(0f, 1f, 40f), 1f),
+        (new Vector3(0f, 4f, 35f), new Vector3(0f, 1f, 80f), 0.7f),
+        (new Vector3(2f, 3f, 30f), new Vector3(30f, 2f, 50f), 0.5f),
+    ];
+
+    /// <summary>Per view in <see cref="PieceViews"/>: the piece with its props in cells and with them merged back into one mesh, and the triangles each sent.</summary>
+    public ((uint[] Pixels, int Triangles) Cut, (uint[] Pixels, int Triangles) Whole)[] PiecePictures { get; private set; } = [];
+
     /// <summary>Of a white cube's pixels, how many are red and how many white: with no pattern, then with stripes.</summary>
     public (int Red, int White)[] PatternPixels { get; private set; } = [];
 
@@ -217,6 +234,32 @@ public sealed class GpuProbe : IDisposable
         cube.transform.position = new Vector3(0f, 3f, 10f);
         Frame(renderer, picture, world);
         return CountRedAndWhite(picture.Texture);
+    }
+
+    private static (uint[] Pixels, int Triangles) RenderPiece(SceneRenderer renderer, RenderTexture2D picture, (Vector3 From, Vector3 To, float Share) view, bool cut)
+    {
+        using var world = new World();
+        var (camera, _) = Stage(world, quality: 0);
+        camera.transform.position = view.From;
+        camera.transform.LookAt(view.To);
+        var template = LocationLibrary.Build(LocationsContent.Load()).SelectMany(l => l.chunks).Single(t => t.Name == "CITY STREETS/CityPark");
+        var piece = EngineObject.Instantiate(template);
+        if (!cut)
+        {
+            var props = piece.transform.Find("Props")!;
+            var merged = new MeshBuilder();
+            var cells = props.gameObject.GetComponentsInChildren<MeshRenderer>();
+            foreach (var cell in cells)
+            {
+                merged.Add(cell.mesh!, Matrix4x4.Identity);
+                cell.enabled = false;
+            }
+            var whole = props.gameObject.AddComponent<MeshRenderer>();
+            whole.mesh = merged.Build("whole props");
+            whole.sharedMaterial = cells[0].sharedMaterial;
+        }
+        Frame(renderer, picture, world);
+        return (Pixels(picture.Texture), renderer.LastFrame.Triangles);
     }
 
     private static uint[] RenderCrowd(SceneRenderer renderer, RenderTexture2D picture)

@@ -105,6 +105,21 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
         Assert.Equal([0L, 0L, 0L], probe.GalleryFrameBytes);
     }
 
+    public static TheoryData<int> PieceViewIndices => new(Enumerable.Range(0, GpuProbe.PieceViews.Length));
+
+    [TheoryRequiresDisplay]
+    [MemberData(nameof(PieceViewIndices))]
+    public void A_piece_with_its_props_in_cells_looks_the_same_and_sends_only_the_cells_in_view(int index)
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var (cut, whole) = probe.PiecePictures[index];
+        Assert.True(whole.Pixels.Distinct().Count() > 20, "the piece did not show");
+        // Cells drawn in another order may settle a few touching faces the other way, nothing more.
+        var differ = cut.Pixels.Zip(whole.Pixels).Count(p => p.First != p.Second);
+        Assert.True(differ <= cut.Pixels.Length / 500, $"{differ} pixels differ");
+        Assert.True(cut.Triangles <= whole.Triangles * GpuProbe.PieceViews[index].Share, $"{cut.Triangles} triangles sent in cells, {whole.Triangles} merged");
+    }
+
     [FactRequiresDisplay]
     public void A_static_mesh_that_let_its_copy_go_draws_the_same_as_one_that_kept_it()
     {

@@ -60,7 +60,9 @@ public sealed class LocationContentTests : GameWorld
                 Assert.Equal(GroundType.Asphalt, chunk.CurrentGroundType);
                 Assert.Equal([true, false, false], chunk._grounds.Select(g => g!.activeSelf));
                 var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-                Assert.InRange(renderers.Count, 5, 6);
+                var cells = root.transform.Find("Props")!.childCount;
+                Assert.InRange(cells, 2, 20);
+                Assert.InRange(renderers.Count - cells, 4, 5);
                 Assert.All(renderers, r => Assert.True(r.sharedMaterial!.bend && r.mesh!.vertexCount > 0, template.Name));
                 foreach (var ground in chunk._grounds.Take(2))
                 {

@@ -35,10 +35,10 @@ public sealed class ChunkPropTests : GameWorld
     {
         var template = LocationLibrary.Build(LocationsContent.Load()).SelectMany(l => l.chunks).Single(t => t.Name == piece);
         var root = EngineObject.Instantiate(template);
-        var props = root.transform.Find("Props")!.GetComponent<MeshRenderer>()!.mesh!;
+        var props = root.transform.Find("Props")!.gameObject.GetComponentsInChildren<MeshRenderer>().Sum(r => r.mesh!.triangleCount);
         var glow = root.transform.Find("Glow")?.GetComponent<MeshRenderer>()?.mesh;
-        var triangles = props.triangleCount + (glow?.triangleCount ?? 0);
-        Assert.True(props.triangleCount > 0 && triangles <= budget, $"{piece}: {props.triangleCount} prop and {glow?.triangleCount ?? 0} glow triangles, budget {budget}");
+        var triangles = props + (glow?.triangleCount ?? 0);
+        Assert.True(props > 0 && triangles <= budget, $"{piece}: {props} prop and {glow?.triangleCount ?? 0} glow triangles, budget {budget}");
     }
 
     [Theory]

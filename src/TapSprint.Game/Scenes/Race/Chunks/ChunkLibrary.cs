@@ -9,8 +9,9 @@ namespace TapSprint.Game.Scenes.Race.Chunks;
 
 /// <summary>
 /// The track pieces by name, and the templates that build them in a location's colours. Each
-/// piece is a <see cref="RunnerChunk"/> of length 70 with its terrain and props merged into a
-/// couple of meshes and one surface per ground; the meshes are built once and shared by every copy.
+/// piece is a <see cref="RunnerChunk"/> of length 70 with its terrain merged into one mesh, its
+/// props into a few cells under "Props" (so the ones out of view are not sent) and one surface per
+/// ground; the meshes are built once and shared by every copy.
 /// </summary>
 public static class ChunkLibrary
 {
@@ -51,7 +52,12 @@ public static class ChunkLibrary
             var meshes = Meshes(key, build, palette);
             var chunk = root.AddComponent<RunnerChunk>();
             Part(root, "Terrain", meshes.Terrain, meshes.Lit);
-            Part(root, "Props", meshes.Props, meshes.Lit);
+            var props = new GameObject("Props");
+            props.transform.SetParent(root.transform, false);
+            for (var i = 0; i < meshes.Props.Length; i++)
+            {
+                Part(props, "Cell " + i, meshes.Props[i], meshes.Lit);
+            }
             if (meshes.Glow is { } glow)
             {
                 Part(root, "Glow", glow, meshes.GlowMaterial);
@@ -93,7 +99,7 @@ public static class ChunkLibrary
             var glowMaterial = new Material(key + " glow", Color.white) { bend = true, unlit = true, emissionColor = palette.Glow };
             var meshes = new ChunkMeshes(
                 ChunkParts.SinkTail(parts.Terrain.Build(key + " terrain")),
-                ChunkParts.DropUnderground(parts.Props.Build(key + " props")),
+                PropCells.Default.Split(ChunkParts.DropUnderground(parts.Props.Build(key + " props")), key + " props"),
                 parts.Glow.vertexCount > 0 ? parts.Glow.Build(key + " glow") : null,
                 ChunkParts.SinkTail(parts.Asphalt.Build(key + " asphalt")),
                 ChunkParts.SinkTail(parts.Dirt.Build(key + " dirt")),
