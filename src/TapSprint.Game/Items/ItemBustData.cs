@@ -6,16 +6,16 @@ namespace TapSprint.Game.Items;
 public sealed class ItemBustData
 {
     [JsonInclude]
-    private string _desription;
+    internal string _desription;
 
     [JsonInclude]
-    private string? _skillImage;
+    internal string? _skillImage;
 
     [JsonInclude]
-    private BustType _bustType;
+    internal BustType _bustType;
 
     [JsonInclude]
-    private float _chance;
+    internal float _chance;
 
     /// <summary>A fresh record: the kind's own name as its text, no icon, never picked.</summary>
     public ItemBustData(BustType bustType)
@@ -32,7 +32,7 @@ public sealed class ItemBustData
     }
 
     [JsonConstructor]
-    private ItemBustData()
+    internal ItemBustData()
     {
         _desription = "";
     }

@@ -22,7 +22,7 @@ public partial class ItemData
         public bool have;
 
         [JsonInclude]
-        private int _buyTime;
+        internal int _buyTime;
 
         /// <summary>The colour of the item's rarity, filled in when the catalogue is loaded.</summary>
         [JsonIgnore]
@@ -45,7 +45,7 @@ public partial class ItemData
         public float income;
 
         [JsonInclude]
-        private BustParametr[] _busts = [];
+        internal BustParametr[] _busts = [];
 
         protected Item(Type type)
         {

@@ -17,24 +17,24 @@ public class UpgradeCharacterValue : UpgradeObject
 
     [JsonInclude]
     [JsonRequired]
-    private ValueType _type = ValueType.Speed;
+    internal ValueType _type = ValueType.Speed;
 
     [JsonInclude]
     [JsonRequired]
-    private int _startPrice;
+    internal int _startPrice;
 
     [JsonInclude]
     [JsonRequired]
-    private float _priceMultiplier;
+    internal float _priceMultiplier;
 
     [JsonInclude]
-    private int _maxLvl = 10;
+    internal int _maxLvl = 10;
 
     [JsonInclude]
-    private float _startValue = 5f;
+    internal float _startValue = 5f;
 
     [JsonInclude]
-    private float _valueMultiplier;
+    internal float _valueMultiplier;
 
     private int _lvl;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization.Metadata;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Game.Core;
 using TapSprint.Game.Scenes.Race.Chunks;
@@ -8,6 +9,8 @@ namespace TapSprint.Game.WorldLook;
 /// <summary>The locations in play order with the scene's bend settings, as read from Content/locations.json.</summary>
 public sealed class LocationsContent : IContentRecord
 {
+    public static IJsonTypeInfoResolver JsonMetadata => LocationJson.Default;
+
     public const string FileName = "locations.json";
 
     public CurvedSettingRecord? curvedSetting;
