@@ -20,18 +20,6 @@ public static class Json
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
-    /// <summary>
-    /// These options read through <paramref name="metadata"/> (a source-generated context built with
-    /// fields included) instead of reflection: a first read costs a fraction, with the same members
-    /// in the same order.
-    /// </summary>
-    public static JsonSerializerOptions WithMetadata(JsonSerializerOptions options, IJsonTypeInfoResolver metadata)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(metadata);
-        return new JsonSerializerOptions(options) { TypeInfoResolver = metadata.WithAddedModifier(DeclarationOrder.Apply) };
-    }
-
     /// <summary>Reads <paramref name="json"/> as <typeparamref name="T"/>.</summary>
     /// <exception cref="JsonException">The text is not valid JSON for the type, or is null.</exception>
     public static T Deserialize<T>(string json)

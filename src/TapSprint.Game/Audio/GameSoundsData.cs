@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Game.Core;
 
@@ -12,8 +11,6 @@ namespace TapSprint.Game.Audio;
 /// </summary>
 public sealed class GameSoundsData : IContentRecord
 {
-    public static IJsonTypeInfoResolver JsonMetadata => SoundJson.Default;
-
     public const string FileName = "sounds.json";
 
     private static readonly Lazy<GameSoundsData> s_default = new(() => ContentLoader.Load<GameSoundsData>(FileName));

@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using TapSprint.Engine.Serialization;
 
 namespace TapSprint.Game.Core;
@@ -21,9 +20,6 @@ public static class ContentLoader
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
     };
-
-    // The strict options over each record family's generated metadata, made once each.
-    private static readonly Dictionary<IJsonTypeInfoResolver, JsonSerializerOptions> s_strictWith = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The names of the built-in content files.</summary>
     public static IEnumerable<string> Files =>
@@ -54,7 +50,7 @@ public static class ContentLoader
         T? record;
         try
         {
-            record = JsonSerializer.Deserialize<T>(json, StrictFor(T.JsonMetadata));
+            record = JsonSerializer.Deserialize<T>(json, s_strict);
         }
         catch (JsonException e)
         {
@@ -75,24 +71,6 @@ public static class ContentLoader
             throw new ContentException(fileName, problems.Items);
         }
         return record;
-    }
-
-    private static JsonSerializerOptions StrictFor(IJsonTypeInfoResolver? metadata)
-    {
-        if (metadata is null)
-        {
-            return s_strict;
-        }
-        lock (s_strictWith)
-        {
-            if (!s_strictWith.TryGetValue(metadata, out var options))
-            {
-                options = Json.WithMetadata(s_strict, metadata);
-                options.MakeReadOnly();
-                s_strictWith.Add(metadata, options);
-            }
-            return options;
-        }
     }
 
     private static string EntryOf(string? path) =>

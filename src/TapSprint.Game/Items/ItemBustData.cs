@@ -6,16 +6,16 @@ namespace TapSprint.Game.Items;
 public sealed class ItemBustData
 {
     [JsonInclude]
-    internal string _desription;
+    private string _desription;
 
     [JsonInclude]
-    internal string? _skillImage;
+    private string? _skillImage;
 
     [JsonInclude]
-    internal BustType _bustType;
+    private BustType _bustType;
 
     [JsonInclude]
-    internal float _chance;
+    private float _chance;
 
     /// <summary>A fresh record: the kind's own name as its text, no icon, never picked.</summary>
     public ItemBustData(BustType bustType)
@@ -32,7 +32,7 @@ public sealed class ItemBustData
     }
 
     [JsonConstructor]
-    internal ItemBustData()
+    private ItemBustData()
     {
         _desription = "";
     }

@@ -1,12 +1,9 @@
-using System.Text.Json.Serialization.Metadata;
 using TapSprint.Game.Core;
 
 namespace TapSprint.Game.Items;
 
 public partial class ItemData : IContentRecord
 {
-    public static IJsonTypeInfoResolver JsonMetadata => ItemJson.Default;
-
     /// <summary>The built-in content file of the catalogue.</summary>
     public const string FileName = "items.json";
 

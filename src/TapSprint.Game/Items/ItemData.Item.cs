@@ -22,7 +22,7 @@ public partial class ItemData
         public bool have;
 
         [JsonInclude]
-        internal int _buyTime;
+        private int _buyTime;
 
         /// <summary>The colour of the item's rarity, filled in when the catalogue is loaded.</summary>
         [JsonIgnore]
@@ -45,7 +45,7 @@ public partial class ItemData
         public float income;
 
         [JsonInclude]
-        internal BustParametr[] _busts = [];
+        private BustParametr[] _busts = [];
 
         protected Item(Type type)
         {

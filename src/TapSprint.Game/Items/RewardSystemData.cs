@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using TapSprint.Engine.Core;
 using TapSprint.Engine.Storage;
 using TapSprint.Game.Core;
@@ -17,8 +16,6 @@ namespace TapSprint.Game.Items;
 /// </summary>
 public sealed class RewardSystemData : IContentRecord
 {
-    public static IJsonTypeInfoResolver JsonMetadata => ItemJson.Default;
-
     public const string FileName = "rewards.json";
     public const string IndexKey = "powerReward";
     public const string KeyPointKey = "KeyPoint";

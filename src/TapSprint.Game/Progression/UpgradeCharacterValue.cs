@@ -17,24 +17,24 @@ public class UpgradeCharacterValue : UpgradeObject
 
     [JsonInclude]
     [JsonRequired]
-    internal ValueType _type = ValueType.Speed;
+    private ValueType _type = ValueType.Speed;
 
     [JsonInclude]
     [JsonRequired]
-    internal int _startPrice;
+    private int _startPrice;
 
     [JsonInclude]
     [JsonRequired]
-    internal float _priceMultiplier;
+    private float _priceMultiplier;
 
     [JsonInclude]
-    internal int _maxLvl = 10;
+    private int _maxLvl = 10;
 
     [JsonInclude]
-    internal float _startValue = 5f;
+    private float _startValue = 5f;
 
     [JsonInclude]
-    internal float _valueMultiplier;
+    private float _valueMultiplier;
 
     private int _lvl;
 

@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization.Metadata;
 using TapSprint.Game.Core;
 
 namespace TapSprint.Game.Progression;
@@ -6,8 +5,6 @@ namespace TapSprint.Game.Progression;
 /// <summary>The five authored character upgrades, as read from Content/upgrades.json.</summary>
 public sealed class UpgradeRecords : IContentRecord
 {
-    public static IJsonTypeInfoResolver JsonMetadata => UpgradeJson.Default;
-
     public const string FileName = "upgrades.json";
 
     public UpgradeCharacterValue? boost;

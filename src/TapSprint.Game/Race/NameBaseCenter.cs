@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization.Metadata;
 using TapSprint.Game.Core;
 
 namespace TapSprint.Game.Race;
@@ -6,8 +5,6 @@ namespace TapSprint.Game.Race;
 /// <summary>The rival names and flag pictures, as read from Content/names.json.</summary>
 public sealed class NameBaseCenter : IContentRecord
 {
-    public static IJsonTypeInfoResolver JsonMetadata => RaceJson.Default;
-
     public const string FileName = "names.json";
 
     public string[] names = [];

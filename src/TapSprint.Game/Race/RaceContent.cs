@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Game.Core;
 
@@ -8,8 +7,6 @@ namespace TapSprint.Game.Race;
 /// <summary>The race's tuning curves, all indexed by the player's race number unless said otherwise (Content/race.json).</summary>
 public sealed class RaceContent : IContentRecord
 {
-    public static IJsonTypeInfoResolver JsonMetadata => RaceJson.Default;
-
     public const string FileName = "race.json";
 
     /// <summary>Speed-level offset of the track length.</summary>

@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization.Metadata;
 using TapSprint.Game.Core;
 
 namespace TapSprint.Game.Services;
@@ -10,8 +9,6 @@ namespace TapSprint.Game.Services;
 /// </summary>
 public sealed class AdSettings : IContentRecord
 {
-    public static IJsonTypeInfoResolver JsonMetadata => AdJson.Default;
-
     public const string FileName = "ads.json";
 
     public const string SdkKeyVariable = "TAPSPRINT_ADS_SDK_KEY";

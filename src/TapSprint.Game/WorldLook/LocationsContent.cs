@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Serialization.Metadata;
 using TapSprint.Engine.Mathematics;
 using TapSprint.Game.Core;
 using TapSprint.Game.Scenes.Race.Chunks;
@@ -9,8 +8,6 @@ namespace TapSprint.Game.WorldLook;
 /// <summary>The locations in play order with the scene's bend settings, as read from Content/locations.json.</summary>
 public sealed class LocationsContent : IContentRecord
 {
-    public static IJsonTypeInfoResolver JsonMetadata => LocationJson.Default;
-
     public const string FileName = "locations.json";
 
     public CurvedSettingRecord? curvedSetting;
