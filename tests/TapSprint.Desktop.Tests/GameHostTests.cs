@@ -83,6 +83,31 @@ public class GameHostTests
         Assert.Null(error.Exception);
     }
 
+    [Fact]
+    public void A_content_check_started_before_the_command_line_still_stops_a_bad_start_with_exit_1()
+    {
+        using var data = new TempFolder();
+        using var log = Log.Capture();
+        var check = Task.Run(() => throw new ContentException("upgrades.json", [("boost", "lacks the required '_startPrice'")]));
+
+        var exit = GameHost.Run(new HostOptions { Headless = true, Frames = 5, DataDir = data.Path }, check);
+
+        Assert.Equal(1, exit);
+        Assert.Equal("Content/upgrades.json, entry 'boost': lacks the required '_startPrice'", Assert.Single(log.OfLevel(LogLevel.Error)).Message);
+    }
+
+    [Fact]
+    public void The_host_waits_for_a_content_check_started_before_it_and_then_runs_the_game()
+    {
+        using var data = new TempFolder();
+        using var log = Log.Capture();
+
+        var exit = GameHost.Run(new HostOptions { Headless = true, Frames = 3, DataDir = data.Path, Seed = 1 }, GameHost.StartContentCheck());
+
+        Assert.Equal(0, exit);
+        Assert.Empty(log.OfLevel(LogLevel.Error));
+    }
+
     private sealed class Probe : Behaviour
     {
         public List<string> Events { get; set; } = [];
