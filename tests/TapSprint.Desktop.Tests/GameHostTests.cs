@@ -97,15 +97,25 @@ public class GameHostTests
     }
 
     [Fact]
-    public void The_host_waits_for_a_content_check_started_before_it_and_then_runs_the_game()
+    public void The_game_is_set_up_only_once_a_content_check_started_before_the_host_has_passed()
     {
         using var data = new TempFolder();
-        using var log = Log.Capture();
+        var passed = new TaskCompletionSource();
+        var checkDoneAtSetup = false;
+        // the check passes a while after the host starts, well after its folder and log are open
+        _ = Task.Delay(300).ContinueWith(_ => passed.SetResult(), TaskScheduler.Default);
 
-        var exit = GameHost.Run(new HostOptions { Headless = true, Frames = 3, DataDir = data.Path, Seed = 1 }, GameHost.StartContentCheck());
+        var exit = GameHost.RunAfter(
+            new HostOptions { Headless = true, Frames = 2, DataDir = data.Path },
+            (_, _) =>
+            {
+                checkDoneAtSetup = passed.Task.IsCompleted;
+                return null;
+            },
+            passed.Task);
 
         Assert.Equal(0, exit);
-        Assert.Empty(log.OfLevel(LogLevel.Error));
+        Assert.True(checkDoneAtSetup, "the game was set up before the content check had passed");
     }
 
     private sealed class Probe : Behaviour

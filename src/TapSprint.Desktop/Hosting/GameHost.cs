@@ -40,17 +40,17 @@ public static class GameHost
     public static int Run(HostOptions options, Task contentCheck)
     {
         ArgumentNullException.ThrowIfNull(contentCheck);
-        return RunChecked(options, GameSetup.Configure, contentCheck);
+        return RunAfter(options, GameSetup.Configure, contentCheck);
     }
 
     /// <param name="options">The parsed command line.</param>
     /// <param name="configureGame">Registers the game's scenes and returns the one to open first, or null.</param>
     /// <param name="checkContent">Checks the game's content before anything opens; throws <see cref="ContentException"/> for a bad file.</param>
     internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Action? checkContent = null) =>
-        RunChecked(options, configureGame, checkContent is null ? null : Task.Run(checkContent));
+        RunAfter(options, configureGame, checkContent is null ? null : Task.Run(checkContent));
 
-    // The content check runs on another core while the host opens its folder and window.
-    private static int RunChecked(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Task? contentCheck)
+    /// <summary>As <see cref="Run(HostOptions, Func{World, GameSetupOptions, string?}, Action?)"/>, with the content check already under way.</summary>
+    internal static int RunAfter(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Task? contentCheck)
     {
         ArgumentNullException.ThrowIfNull(options);
         // First of all: a quit signal during the start must still end in a save, not a sudden death.
