@@ -83,6 +83,41 @@ public class GameHostTests
         Assert.Null(error.Exception);
     }
 
+    [Fact]
+    public void A_content_check_started_before_the_command_line_still_stops_a_bad_start_with_exit_1()
+    {
+        using var data = new TempFolder();
+        using var log = Log.Capture();
+        var check = Task.Run(() => throw new ContentException("upgrades.json", [("boost", "lacks the required '_startPrice'")]));
+
+        var exit = GameHost.Run(new HostOptions { Headless = true, Frames = 5, DataDir = data.Path }, check);
+
+        Assert.Equal(1, exit);
+        Assert.Equal("Content/upgrades.json, entry 'boost': lacks the required '_startPrice'", Assert.Single(log.OfLevel(LogLevel.Error)).Message);
+    }
+
+    [Fact]
+    public void The_game_is_set_up_only_once_a_content_check_started_before_the_host_has_passed()
+    {
+        using var data = new TempFolder();
+        var passed = new TaskCompletionSource();
+        var checkDoneAtSetup = false;
+        // the check passes a while after the host starts, well after its folder and log are open
+        _ = Task.Delay(300).ContinueWith(_ => passed.SetResult(), TaskScheduler.Default);
+
+        var exit = GameHost.RunAfter(
+            new HostOptions { Headless = true, Frames = 2, DataDir = data.Path },
+            (_, _) =>
+            {
+                checkDoneAtSetup = passed.Task.IsCompleted;
+                return null;
+            },
+            passed.Task);
+
+        Assert.Equal(0, exit);
+        Assert.True(checkDoneAtSetup, "the game was set up before the content check had passed");
+    }
+
     private sealed class Probe : Behaviour
     {
         public List<string> Events { get; set; } = [];

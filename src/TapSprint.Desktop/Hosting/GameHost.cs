@@ -26,17 +26,33 @@ public static class GameHost
 
     public const int ExitBadScene = ExitUsage;
 
-    public static int Run(HostOptions options) => Run(options, GameSetup.Configure, () => GameContent.CheckAll());
+    public static int Run(HostOptions options) => Run(options, StartContentCheck());
+
+    /// <summary>
+    /// Starts reading every content file on another core. Its first read of each record type takes
+    /// most of the time the window takes to open, so the program starts it before even reading its
+    /// command line.
+    /// </summary>
+    public static Task StartContentCheck() => Task.Run(() => GameContent.CheckAll());
+
+    /// <param name="options">The parsed command line.</param>
+    /// <param name="contentCheck">From <see cref="StartContentCheck"/>; the game is set up only once it has passed.</param>
+    public static int Run(HostOptions options, Task contentCheck)
+    {
+        ArgumentNullException.ThrowIfNull(contentCheck);
+        return RunAfter(options, GameSetup.Configure, contentCheck);
+    }
 
     /// <param name="options">The parsed command line.</param>
     /// <param name="configureGame">Registers the game's scenes and returns the one to open first, or null.</param>
     /// <param name="checkContent">Checks the game's content before anything opens; throws <see cref="ContentException"/> for a bad file.</param>
-    internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Action? checkContent = null)
+    internal static int Run(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Action? checkContent = null) =>
+        RunAfter(options, configureGame, checkContent is null ? null : Task.Run(checkContent));
+
+    /// <summary>As <see cref="Run(HostOptions, Func{World, GameSetupOptions, string?}, Action?)"/>, with the content check already under way.</summary>
+    internal static int RunAfter(HostOptions options, Func<World, GameSetupOptions, string?> configureGame, Task? contentCheck)
     {
         ArgumentNullException.ThrowIfNull(options);
-        // Reading every content file takes a while: it runs on another core while the host opens its
-        // folder and window, and the game is set up only once it has passed.
-        var contentCheck = checkContent is null ? null : Task.Run(checkContent);
         // First of all: a quit signal during the start must still end in a save, not a sudden death.
         using var quit = QuitSignal.Install();
         IWallClock clock = SystemWallClock.Instance;

@@ -17,21 +17,37 @@ internal static class DeclarationOrder
             return;
         }
 
-        var sorted = info.Properties
-            .Select((property, index) => (property, index))
-            .OrderBy(p => p.property.Order)
-            .ThenBy(p => Depth(p.property.AttributeProvider as MemberInfo))
-            .ThenBy(p => Position(p.property.AttributeProvider as MemberInfo))
-            .ThenBy(p => p.index)
-            .Select(p => p.property)
-            .ToList();
+        // A plain insertion sort on precomputed keys: a handful of members each, and no generic
+        // sorting code to compile on the first read of every record type.
+        var count = info.Properties.Count;
+        var items = new JsonPropertyInfo[count];
+        var keys = new (int Order, int Depth, int Position)[count];
+        for (var i = 0; i < count; i++)
+        {
+            var property = info.Properties[i];
+            var member = property.AttributeProvider as MemberInfo;
+            var key = (property.Order, Depth(member), Position(member));
+            var at = i;
+            while (at > 0 && Before(key, keys[at - 1]))
+            {
+                items[at] = items[at - 1];
+                keys[at] = keys[at - 1];
+                at--;
+            }
+            items[at] = property;
+            keys[at] = key;
+        }
 
         info.Properties.Clear();
-        foreach (var property in sorted)
+        for (var i = 0; i < count; i++)
         {
-            info.Properties.Add(property);
+            info.Properties.Add(items[i]);
         }
     }
+
+    // Strictly before, so members with equal keys keep the serializer's order.
+    private static bool Before((int Order, int Depth, int Position) a, (int Order, int Depth, int Position) b) =>
+        a.Order != b.Order ? a.Order < b.Order : a.Depth != b.Depth ? a.Depth < b.Depth : a.Position < b.Position;
 
     private static int Depth(MemberInfo? member)
     {

@@ -38,12 +38,33 @@ public sealed class JsonTests
 
     public sealed record Point(int X, int Y);
 
+    public sealed class OrderedRecord
+    {
+        public int Later => 2;
+
+        public int plain = 1;
+
+        [System.Text.Json.Serialization.JsonPropertyOrder(-1)]
+        public int pinned = 0;
+
+        public int Latest => 3;
+
+        [System.Text.Json.Serialization.JsonPropertyOrder(1)]
+        public int Last { get; set; } = 4;
+    }
+
     [Fact]
     public void Members_come_out_in_declaration_order_base_first_compact_with_enums_as_numbers()
     {
         Assert.Equal(
             """{"baseField":1,"BaseProperty":2,"baseLast":3,"first":"a","Pace":3,"last":"NaN","Computed":7}""",
             Json.Serialize(new DerivedRecord()));
+    }
+
+    [Fact]
+    public void An_explicit_order_comes_first_and_members_without_a_position_keep_theirs_after_the_rest()
+    {
+        Assert.Equal("""{"pinned":0,"plain":1,"Later":2,"Latest":3,"Last":4}""", Json.Serialize(new OrderedRecord()));
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public sealed class UpgradeContentTests
     public static TheoryData<string, string, string> BadFiles => new()
     {
         { File(s_good[0], s_good[2], s_good[3], s_good[4]), "stamina", "is missing" },
+        { File(["\"boost\":{\"_maxLvl\":3}", .. s_good[1..]]), "boost", "lacks the required '_type', '_startPrice', '_priceMultiplier'" },
         { File([.. s_good[..4], Entry("trainerRage", 0, ",\"_startPrise\":3")]), "trainerRage._startPrise", "could not be mapped" },
         { File([.. s_good[..4], "\"trainerRage\":{\"_maxLvl\":\"ten\"}"]), "trainerRage._maxLvl", "could not be converted" },
         { File([Entry("boost", 2), .. s_good[1..]]), "boost", "_type must be 0 (Speed), found 2" },
