@@ -111,6 +111,11 @@ public sealed class UiPainter : IGameAreaView
     /// <summary>Glyphs painted last frame (outlines not counted), for the bench.</summary>
     public int LastGlyphCount { get; private set; }
 
+    /// <summary>Triangles sent last frame, shapes and glyphs, for the bench.</summary>
+    public int LastTriangleCount { get; private set; }
+
+    private int _triangles;
+
     public void Draw(World world, Letterbox area)
     {
         SceneRenderer.BeginOverBlend();
@@ -121,6 +126,7 @@ public sealed class UiPainter : IGameAreaView
         var shapesRec = Raylib.GetShapesTextureRectangle();
         Raylib.SetShapesTexture(_font.Sdf.Texture, _font.Sdf.Solid);
         _glyphsDrawn = 0;
+        _triangles = 0;
         var runs = 1;
         _requests = world.GetService<PictureRequests>();
         if (UISystem.Of(world) is { } ui)
@@ -158,6 +164,7 @@ public sealed class UiPainter : IGameAreaView
             }
         }
         LastGlyphCount = _glyphsDrawn;
+        LastTriangleCount = _triangles;
         LastPassCount = runs;
         if (world.GetService<ScreenFlash>() is { } flash && flash.color is { a: > 0f } flashColor)
         {
@@ -282,9 +289,12 @@ public sealed class UiPainter : IGameAreaView
         if (radius <= 0.5f || shorter <= 1f)
         {
             Raylib.DrawRectangleRec(rec, color);
+            _triangles += 2;
             return;
         }
-        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), ArcSegments.Corner(radius * _scale), color);
+        var seg = ArcSegments.Corner(radius * _scale);
+        _triangles += 8 * ((seg + 1) / 2) + 10;
+        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), seg, color);
     }
 
     /// <summary>A stroke of width <paramref name="width"/> just inside the edge (Raylib strokes outside a rectangle).</summary>
@@ -295,7 +305,9 @@ public sealed class UiPainter : IGameAreaView
         var innerRadius = MathF.Max(0f, radius - width);
         var shorter = MathF.Min(inner.Width, inner.Height);
         var roundness = innerRadius > 0.5f && shorter > 1f ? MathF.Min(1f, 2f * innerRadius / shorter) : 0f;
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, ArcSegments.Corner(MathF.Max(radius, 1f) * _scale), width, color);
+        var seg = ArcSegments.Corner(MathF.Max(radius, 1f) * _scale);
+        _triangles += roundness <= 0f ? 8 : width > 1f ? 8 * seg + 8 : 0;
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, seg, width, color);
     }
 
     private void PaintEllipse(in UIDrawCommand c, Rect rect, RlColor color, RlColor outline, float ow, bool full)
@@ -316,6 +328,7 @@ public sealed class UiPainter : IGameAreaView
         var segments = ArcSegments.Circle(MathF.Max(rx, ry) * _scale);
         if (color.A > 0)
         {
+            _triangles += 2 * ((segments + 1) / 2);
             if (full)
             {
                 Raylib.DrawCircleSector(centre, r, 0f, 360f, segments, color);
@@ -328,6 +341,7 @@ public sealed class UiPainter : IGameAreaView
         if (ow > 0f && outline.A > 0)
         {
             var w = circle ? ow : ow / MathF.Max(1f, MathF.Min(rx, ry));
+            _triangles += r - w > 0f ? 2 * segments : 2 * ((segments + 1) / 2);
             Raylib.DrawRing(centre, MathF.Max(0f, r - w), r, start, end, segments, outline);
         }
         if (!circle)
@@ -345,11 +359,13 @@ public sealed class UiPainter : IGameAreaView
         if (MathF.Abs(c.Rotation) > 0.01f)
         {
             Raylib.DrawCircleSector(centre, MathF.Min(rect.width, rect.height) * 0.5f, start, end, 32, color);
+            _triangles += 32;
             return;
         }
         if (BeginCut(rect, out var saved))
         {
             Raylib.DrawCircleSector(centre, reach, start, end, 48, color);
+            _triangles += 48;
             EndCut(saved);
         }
     }
@@ -378,6 +394,7 @@ public sealed class UiPainter : IGameAreaView
             // A picture is colour, not a distance field: it goes through the plain program.
             Raylib.EndShaderMode();
             Raylib.DrawTexturePro(texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, color);
+            _triangles += 2;
             Use(_current);
             return;
         }
@@ -491,6 +508,7 @@ public sealed class UiPainter : IGameAreaView
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             _lastColor = packed;
         }
+        _triangles += 2;
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(u0, v1);
