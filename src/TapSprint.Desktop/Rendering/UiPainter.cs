@@ -33,7 +33,7 @@ public sealed class UiPainter : IGameAreaView
     /// edge, smoothed over about a pixel (a shape sampling the atlas's solid block shows its colour as
     /// it is). The edge rides on the vertex normal: straight up for the fill edge, else as the
     /// normal's angle in the screen plane (a direction survives the interface's uniform scale).
-    /// Shapes go through the plain program below, grouped by <see cref="UiDrawOrder"/>, so a
+    /// Shapes go through <see cref="UiShapeQuads"/>' program, grouped by <see cref="UiDrawOrder"/>, so a
     /// software renderer does not sample the atlas for every pixel of a panel.
     /// </summary>
     private const string UiVertexShader = """
@@ -71,19 +71,6 @@ public sealed class UiPainter : IGameAreaView
         }
         """;
 
-    /// <summary>Shapes need no atlas: their colour as it is, which is what the text program gives them too.</summary>
-    private const string UiShapeFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in float fragEdge;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
     private readonly Shader _textShader;
     private readonly Shader _shapeShader;
     private readonly UiDrawOrder _order = new();
@@ -102,7 +89,7 @@ public sealed class UiPainter : IGameAreaView
         _targets = targets ?? throw new ArgumentNullException(nameof(targets));
         _font = font ?? throw new ArgumentNullException(nameof(font));
         _textShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiFragmentShader);
-        _shapeShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiShapeFragmentShader);
+        _shapeShader = Raylib.LoadShaderFromMemory(UiShapeQuads.VertexShader, UiShapeQuads.FragmentShader);
     }
 
     /// <summary>Runs of one program last frame (each at least a draw call), for the bench.</summary>
@@ -127,6 +114,7 @@ public sealed class UiPainter : IGameAreaView
         Raylib.SetShapesTexture(_font.Sdf.Texture, _font.Sdf.Solid);
         _glyphsDrawn = 0;
         _triangles = 0;
+        UiShapeQuads.ResetCount();
         var runs = 1;
         _requests = world.GetService<PictureRequests>();
         if (UISystem.Of(world) is { } ui)
@@ -164,7 +152,7 @@ public sealed class UiPainter : IGameAreaView
             }
         }
         LastGlyphCount = _glyphsDrawn;
-        LastTriangleCount = _triangles;
+        LastTriangleCount = _triangles + UiShapeQuads.Triangles;
         LastPassCount = runs;
         if (world.GetService<ScreenFlash>() is { } flash && flash.color is { a: > 0f } flashColor)
         {
@@ -282,40 +270,35 @@ public sealed class UiPainter : IGameAreaView
         }
     }
 
-    private void Box(Rect r, float radius, RlColor color)
-    {
-        var rec = new Rectangle(r.x, r.y, r.width, r.height);
-        var shorter = MathF.Min(r.width, r.height);
-        if (radius <= 0.5f || shorter <= 1f)
-        {
-            Raylib.DrawRectangleRec(rec, color);
-            _triangles += 2;
-            return;
-        }
-        var seg = ArcSegments.Corner(radius * _scale);
-        _triangles += 8 * ((seg + 1) / 2) + 10;
-        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), seg, color);
-    }
+    private void Box(Rect r, float radius, RlColor color) => UiShapeQuads.Box(r, radius, color, 1f / _scale);
 
-    /// <summary>A stroke of width <paramref name="width"/> just inside the edge (Raylib strokes outside a rectangle).</summary>
-    private void BoxOutline(Rect r, float radius, float width, RlColor color)
-    {
-        width = MathF.Min(width, MathF.Min(r.width, r.height) * 0.5f);
-        var inner = new Rectangle(r.x + width, r.y + width, MathF.Max(0f, r.width - 2f * width), MathF.Max(0f, r.height - 2f * width));
-        var innerRadius = MathF.Max(0f, radius - width);
-        var shorter = MathF.Min(inner.Width, inner.Height);
-        var roundness = innerRadius > 0.5f && shorter > 1f ? MathF.Min(1f, 2f * innerRadius / shorter) : 0f;
-        var seg = ArcSegments.Corner(MathF.Max(radius, 1f) * _scale);
-        _triangles += roundness <= 0f ? 8 : width > 1f ? 8 * seg + 8 : 0;
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, seg, width, color);
-    }
+    /// <summary>A stroke of width <paramref name="width"/> just inside the edge.</summary>
+    private void BoxOutline(Rect r, float radius, float width, RlColor color) => UiShapeQuads.BoxOutline(r, radius, width, color, 1f / _scale);
 
     private void PaintEllipse(in UIDrawCommand c, Rect rect, RlColor color, RlColor outline, float ow, bool full)
+    {
+        if (full)
+        {
+            if (color.A > 0)
+            {
+                UiShapeQuads.Ellipse(rect, color, 1f / _scale);
+            }
+            if (ow > 0f && outline.A > 0)
+            {
+                UiShapeQuads.Ring(rect, ow, outline, 1f / _scale);
+            }
+            return;
+        }
+        PaintSector(c, rect, color, outline, ow);
+    }
+
+    /// <summary>A radial fill of an ellipse: a pie of its sweep and the matching piece of its ring.</summary>
+    private void PaintSector(in UIDrawCommand c, Rect rect, RlColor color, RlColor outline, float ow)
     {
         var centre = rect.center;
         var rx = rect.width * 0.5f;
         var ry = rect.height * 0.5f;
-        var (start, end) = full ? (0f, 360f) : SectorAngles(c.Fill);
+        var (start, end) = SectorAngles(c.Fill);
         var circle = MathF.Abs(rx - ry) < 0.5f;
         if (!circle)
         {
@@ -329,14 +312,7 @@ public sealed class UiPainter : IGameAreaView
         if (color.A > 0)
         {
             _triangles += 2 * ((segments + 1) / 2);
-            if (full)
-            {
-                Raylib.DrawCircleSector(centre, r, 0f, 360f, segments, color);
-            }
-            else
-            {
-                Raylib.DrawCircleSector(centre, r, start, end, segments, color);
-            }
+            Raylib.DrawCircleSector(centre, r, start, end, segments, color);
         }
         if (ow > 0f && outline.A > 0)
         {

@@ -1,0 +1,191 @@
+using Raylib_cs;
+using TapSprint.Engine.UI;
+using RlColor = Raylib_cs.Color;
+
+namespace TapSprint.Desktop.Rendering;
+
+/// <summary>
+/// The interface's boxes, rounded boxes, ellipses and their inner outlines, each as one quad whose
+/// pixels the shape program keeps or drops by their distance to the edge, smoothed over a pixel.
+/// Built from corner fans and ring strips instead, a panel costs a software renderer dozens of
+/// triangles to set up and bin; a quad costs two. Raylib's batch normalises and turns normals, so a
+/// quad carries its shape elsewhere: its texture coordinates run from -1 to 1 corner to corner, and
+/// as the quad reaches exactly a pixel past the shape each way, their rate of change across the
+/// screen gives the shape's half size in pixels, turned or not; the depth, the same at all four
+/// corners, packs the corner radius (or the mark of an ellipse) and the outline's width in
+/// sixteenths of a pixel. Anything else drawn through the program (Raylib's own shapes, icons) lies
+/// at Raylib's depth below zero and keeps its colour as it is.
+/// </summary>
+public static class UiShapeQuads
+{
+    private const int RlQuads = 0x0007;
+
+    /// <summary>Steps of a pixel the radius and the width are packed in.</summary>
+    private const float Steps = 16f;
+
+    /// <summary>Packed widths below this; a wider outline is near enough to a fill to be one.</summary>
+    private const int WidthRange = 1024;
+
+    /// <summary>The packed radius that marks an ellipse; box radii stay below it.</summary>
+    private const int EllipseMark = 16383;
+
+    /// <summary>Corners thinner than this, in interface units, are drawn square, as a pixel shows no rounding there.</summary>
+    private const float SquareBelow = 0.5f;
+
+    public const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragCorner;
+        flat out float fragShape;
+        out vec4 fragColor;
+        void main()
+        {
+            fragCorner = vertexTexCoord;
+            fragShape = vertexPosition.z;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    public const string FragmentShader = """
+        #version 330
+        in vec2 fragCorner;
+        flat in float fragShape;
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        float roundBox(vec2 p, vec2 b, float r)
+        {
+            vec2 q = abs(p) - b + r;
+            return min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - r;
+        }
+
+        // the ellipse's implicit function over its gradient's length: exact for a circle, near it for the rest
+        float ellipse(vec2 p, vec2 ab)
+        {
+            vec2 q = p / ab;
+            float l = length(q);
+            float g = length(q / ab);
+            return g > 1e-6 ? (l - 1.0) * l / g : -min(ab.x, ab.y);
+        }
+
+        void main()
+        {
+            if (fragShape < 0.5)
+            {
+                finalColor = fragColor;
+                return;
+            }
+            // the quad's half size in pixels, from how fast the corners' -1..1 run changes
+            vec2 t = fragCorner;
+            vec2 size = 1.0 / max(vec2(length(vec2(dFdx(t.x), dFdy(t.x))), length(vec2(dFdx(t.y), dFdy(t.y)))), 1e-6);
+            vec2 p = t * size;
+            vec2 b = max(size - 1.0, 1e-3);
+            float code = fragShape - 1.0;
+            float radius = floor(code / 1024.0);
+            float w = (code - radius * 1024.0) / 16.0;
+            bool oval = radius > 16382.5;
+            radius /= 16.0;
+            float d = oval ? ellipse(p, b) : roundBox(p, b, radius);
+            float a = clamp(0.5 - d, 0.0, 1.0);
+            // a side thinner than a pixel covers no more of it than its width
+            float thin = 2.0 * min(b.x, b.y);
+            if (w > 0.0)
+            {
+                float inner = oval
+                    ? ellipse(p, b * max(1.0 - w / min(b.x, b.y), 1e-3))
+                    : roundBox(p, b - w, max(radius - w, 0.0));
+                a -= clamp(0.5 - inner, 0.0, 1.0);
+                thin = min(thin, w);
+            }
+            a = min(max(a, 0.0), thin);
+            if (a <= 0.0)
+            {
+                discard;
+            }
+            finalColor = vec4(fragColor.rgb, fragColor.a * a);
+        }
+        """;
+
+    /// <summary>Triangles sent since the last <see cref="ResetCount"/>.</summary>
+    public static int Triangles { get; private set; }
+
+    public static void ResetCount() => Triangles = 0;
+
+    /// <summary>A box with corners of <paramref name="radius"/> (at most half its shorter side) filled with <paramref name="color"/>.</summary>
+    public static void Box(Rect r, float radius, RlColor color, float pixel) => BoxShape(r, radius, 0f, color, pixel);
+
+    /// <summary>A stroke <paramref name="width"/> wide just inside the box's edge; at half the shorter side or more it fills the box.</summary>
+    public static void BoxOutline(Rect r, float radius, float width, RlColor color, float pixel) => BoxShape(r, radius, width, color, pixel);
+
+    /// <summary>The ellipse inside <paramref name="r"/>, filled.</summary>
+    public static void Ellipse(Rect r, RlColor color, float pixel) => EllipseShape(r, 0f, color, pixel);
+
+    /// <summary>
+    /// A ring inside the ellipse's edge, <paramref name="width"/> across its shorter axis: the inner edge is
+    /// the ellipse shrunk evenly, so the ring is wider along the longer axis, as a turned-down circle's is.
+    /// </summary>
+    public static void Ring(Rect r, float width, RlColor color, float pixel) => EllipseShape(r, width, color, pixel);
+
+    private static void BoxShape(Rect r, float radius, float width, RlColor color, float pixel)
+    {
+        var hw = r.width * 0.5f;
+        var hh = r.height * 0.5f;
+        if (!(hw > 0f) || !(hh > 0f) || !(pixel > 0f) || color.A == 0)
+        {
+            return;
+        }
+        var shorter = MathF.Min(hw, hh);
+        radius = radius <= SquareBelow || 2f * shorter <= 1f ? 0f : MathF.Min(radius, shorter);
+        var packedRadius = Math.Min(EllipseMark - 1, (int)MathF.Round(radius / pixel * Steps));
+        Quad(r, hw, hh, packedRadius, Width(width, shorter, pixel), color, pixel);
+    }
+
+    private static void EllipseShape(Rect r, float width, RlColor color, float pixel)
+    {
+        var rx = r.width * 0.5f;
+        var ry = r.height * 0.5f;
+        if (!(rx > 0f) || !(ry > 0f) || !(pixel > 0f) || color.A == 0)
+        {
+            return;
+        }
+        Quad(r, rx, ry, EllipseMark, Width(width, MathF.Min(rx, ry), pixel), color, pixel);
+    }
+
+    /// <summary>An outline's packed width: none for a fill or one that reaches the middle, which fills the shape.</summary>
+    private static int Width(float width, float shorterHalf, float pixel)
+    {
+        if (!(width > 0f) || width >= shorterHalf)
+        {
+            return 0;
+        }
+        return Math.Clamp((int)MathF.Round(width / pixel * Steps), 1, WidthRange - 1);
+    }
+
+    /// <summary>The quad over the shape grown by a pixel each way, for the smoothed edge.</summary>
+    private static void Quad(Rect r, float hw, float hh, int radius, int width, RlColor color, float pixel)
+    {
+        var cx = r.x + hw;
+        var cy = r.y + hh;
+        var gx = hw + pixel;
+        var gy = hh + pixel;
+        // whole numbers below 2^24 are exact in a float, and a flat varying passes it on untouched
+        var shape = 1f + radius * WidthRange + width;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(-1f, -1f);
+        Rlgl.Vertex3f(cx - gx, cy - gy, shape);
+        Rlgl.TexCoord2f(-1f, 1f);
+        Rlgl.Vertex3f(cx - gx, cy + gy, shape);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(cx + gx, cy + gy, shape);
+        Rlgl.TexCoord2f(1f, -1f);
+        Rlgl.Vertex3f(cx + gx, cy - gy, shape);
+        Rlgl.End();
+        Triangles += 2;
+    }
+}
