@@ -91,17 +91,18 @@ public static class UiShapeQuads
             radius /= 16.0;
             float d = oval ? ellipse(p, b) : roundBox(p, b, radius);
             float a = clamp(0.5 - d, 0.0, 1.0);
-            // a side thinner than a pixel covers no more of it than its width
-            float thin = 2.0 * min(b.x, b.y);
+            // no more than the pixel's share of the shape's box, exact where a side is thinner than a pixel
+            vec2 span = clamp(min(p + 0.5, b) - max(p - 0.5, -b), 0.0, 1.0);
+            float cap = span.x * span.y;
             if (w > 0.0)
             {
                 float inner = oval
                     ? ellipse(p, b * max(1.0 - w / min(b.x, b.y), 1e-3))
                     : roundBox(p, b - w, max(radius - w, 0.0));
                 a -= clamp(0.5 - inner, 0.0, 1.0);
-                thin = min(thin, w);
+                cap = min(cap, w);
             }
-            a = min(max(a, 0.0), thin);
+            a = min(max(a, 0.0), cap);
             if (a <= 0.0)
             {
                 discard;
