@@ -9,12 +9,13 @@ namespace TapSprint.Desktop.Rendering;
 /// pixels the shape program keeps or drops by their distance to the edge, smoothed over a pixel.
 /// Built from corner fans and ring strips instead, a panel costs a software renderer dozens of
 /// triangles to set up and bin; a quad costs two. Raylib's batch normalises and turns normals, so a
-/// quad carries its shape elsewhere: its texture coordinates run from -1 to 1 corner to corner, and
-/// as the quad reaches exactly a pixel past the shape each way, their rate of change across the
-/// screen gives the shape's half size in pixels, turned or not; the depth, the same at all four
-/// corners, packs the corner radius (or the mark of an ellipse) and the outline's width in
-/// sixteenths of a pixel. Anything else drawn through the program (Raylib's own shapes, icons) lies
-/// at Raylib's depth below zero and keeps its colour as it is.
+/// quad carries its shape elsewhere: its texture coordinates are the corner's offset from the centre
+/// in pixels, unturned, which the vertex program also passes on whole as the quad's half size (it
+/// reaches exactly a pixel past the shape each way); the depth, the same at all four corners, packs
+/// the corner radius (or the mark of an ellipse) and the outline's width in sixteenths of a pixel.
+/// Anything else drawn through the program (Raylib's own shapes, icons) lies at Raylib's depth below
+/// zero and keeps its colour as it is. Every call takes <c>pixel</c>, the interface units a screen
+/// pixel spans under the current scale.
 /// </summary>
 public static class UiShapeQuads
 {
@@ -38,12 +39,14 @@ public static class UiShapeQuads
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 fragCorner;
+        out vec2 fragOffset;
+        flat out vec2 fragHalf;
         flat out float fragShape;
         out vec4 fragColor;
         void main()
         {
-            fragCorner = vertexTexCoord;
+            fragOffset = vertexTexCoord;
+            fragHalf = abs(vertexTexCoord);
             fragShape = vertexPosition.z;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
@@ -52,7 +55,8 @@ public static class UiShapeQuads
 
     public const string FragmentShader = """
         #version 330
-        in vec2 fragCorner;
+        in vec2 fragOffset;
+        flat in vec2 fragHalf;
         flat in float fragShape;
         in vec4 fragColor;
         out vec4 finalColor;
@@ -79,11 +83,9 @@ public static class UiShapeQuads
                 finalColor = fragColor;
                 return;
             }
-            // the quad's half size in pixels, from how fast the corners' -1..1 run changes
-            vec2 t = fragCorner;
-            vec2 size = 1.0 / max(vec2(length(vec2(dFdx(t.x), dFdy(t.x))), length(vec2(dFdx(t.y), dFdy(t.y)))), 1e-6);
-            vec2 p = t * size;
-            vec2 b = max(size - 1.0, 1e-3);
+            // all in pixels: the quad reaches one past the shape
+            vec2 p = fragOffset;
+            vec2 b = max(fragHalf - 1.0, 1e-3);
             float code = fragShape - 1.0;
             float radius = floor(code / 1024.0);
             float w = (code - radius * 1024.0) / 16.0;
@@ -173,18 +175,20 @@ public static class UiShapeQuads
         var cy = r.y + hh;
         var gx = hw + pixel;
         var gy = hh + pixel;
+        var tx = gx / pixel;
+        var ty = gy / pixel;
         // whole numbers below 2^24 are exact in a float, and a flat varying passes it on untouched
         var shape = 1f + radius * WidthRange + width;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(-1f, -1f);
+        Rlgl.TexCoord2f(-tx, -ty);
         Rlgl.Vertex3f(cx - gx, cy - gy, shape);
-        Rlgl.TexCoord2f(-1f, 1f);
+        Rlgl.TexCoord2f(-tx, ty);
         Rlgl.Vertex3f(cx - gx, cy + gy, shape);
-        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.TexCoord2f(tx, ty);
         Rlgl.Vertex3f(cx + gx, cy + gy, shape);
-        Rlgl.TexCoord2f(1f, -1f);
+        Rlgl.TexCoord2f(tx, -ty);
         Rlgl.Vertex3f(cx + gx, cy - gy, shape);
         Rlgl.End();
         Triangles += 2;
