@@ -3,11 +3,12 @@ using System.Runtime.InteropServices;
 namespace TapSprint.Bench.Support;
 
 /// <summary>
-/// CPU time the calling thread has used, in milliseconds: what a part costs the main thread, apart
-/// from the software renderer's fill threads and from waiting on them.
+/// CPU time used, in milliseconds: by the calling thread, what a part costs the main thread apart
+/// from the software renderer's fill threads and from waiting on them; by the process, all of it.
 /// </summary>
 public static partial class ThreadClock
 {
+    private const int ProcessCpuTime = 2;
     private const int ThreadCpuTime = 3;
 
     [StructLayout(LayoutKind.Sequential)]
@@ -19,9 +20,14 @@ public static partial class ThreadClock
 
     public static bool Available { get; } = OperatingSystem.IsLinux();
 
-    public static double Milliseconds()
+    public static double Milliseconds() => Read(ThreadCpuTime);
+
+    /// <summary>CPU time all the process's threads have used, the software renderer's fill threads among them.</summary>
+    public static double ProcessMilliseconds() => Read(ProcessCpuTime);
+
+    private static double Read(int clock)
     {
-        if (!Available || clock_gettime(ThreadCpuTime, out var t) != 0)
+        if (!Available || clock_gettime(clock, out var t) != 0)
         {
             return 0;
         }

@@ -53,6 +53,12 @@ public static class UiShapeQuads
         }
         """;
 
+    /// <summary>
+    /// A software renderer runs every line for every pixel of the quad, branch or not, so each shape
+    /// takes one distance and its ring's inner edge from it: a box's inner edge is the distance moved
+    /// in by the width (which also squares its corners once the width passes the radius), an ellipse's
+    /// the same ellipse shrunk evenly.
+    /// </summary>
     public const string FragmentShader = """
         #version 330
         in vec2 fragOffset;
@@ -60,21 +66,6 @@ public static class UiShapeQuads
         flat in float fragShape;
         in vec4 fragColor;
         out vec4 finalColor;
-
-        float roundBox(vec2 p, vec2 b, float r)
-        {
-            vec2 q = abs(p) - b + r;
-            return min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - r;
-        }
-
-        // the ellipse's implicit function over its gradient's length: exact for a circle, near it for the rest
-        float ellipse(vec2 p, vec2 ab)
-        {
-            vec2 q = p / ab;
-            float l = length(q);
-            float g = length(q / ab);
-            return g > 1e-6 ? (l - 1.0) * l / g : -min(ab.x, ab.y);
-        }
 
         void main()
         {
@@ -89,26 +80,31 @@ public static class UiShapeQuads
             float code = fragShape - 1.0;
             float radius = floor(code / 1024.0);
             float w = (code - radius * 1024.0) / 16.0;
-            bool oval = radius > 16382.5;
-            radius /= 16.0;
-            float d = oval ? ellipse(p, b) : roundBox(p, b, radius);
-            float a = clamp(0.5 - d, 0.0, 1.0);
-            // no more than the pixel's share of the shape's box, exact where a side is thinner than a pixel
+            float d;
+            float inner;
+            if (radius > 16382.5)
+            {
+                // the ellipse's implicit function over its gradient's length: exact for a circle, near it for the rest
+                vec2 q = p / b;
+                float l = length(q);
+                float f = l / max(length(q / b), 1e-6);
+                float k = max(1.0 - w / min(b.x, b.y), 1e-3);
+                d = (l - 1.0) * f;
+                inner = (l - k) / k * f;
+            }
+            else
+            {
+                radius /= 16.0;
+                vec2 q = abs(p) - b + radius;
+                d = min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - radius;
+                inner = d + w;
+            }
+            float ring = step(0.03, w);
+            float a = clamp(0.5 - d, 0.0, 1.0) - ring * clamp(0.5 - inner, 0.0, 1.0);
+            // no more than the pixel's share of the shape's box (exact where a side is thinner than a
+            // pixel), nor than a ring's width
             vec2 span = clamp(min(p + 0.5, b) - max(p - 0.5, -b), 0.0, 1.0);
-            float cap = span.x * span.y;
-            if (w > 0.0)
-            {
-                float inner = oval
-                    ? ellipse(p, b * max(1.0 - w / min(b.x, b.y), 1e-3))
-                    : roundBox(p, b - w, max(radius - w, 0.0));
-                a -= clamp(0.5 - inner, 0.0, 1.0);
-                cap = min(cap, w);
-            }
-            a = min(max(a, 0.0), cap);
-            if (a <= 0.0)
-            {
-                discard;
-            }
+            a = clamp(min(a, min(span.x * span.y, mix(1.0, w, ring))), 0.0, 1.0);
             finalColor = vec4(fragColor.rgb, fragColor.a * a);
         }
         """;
