@@ -12,9 +12,10 @@ namespace TapSprint.Desktop.Rendering;
 /// quad carries its shape elsewhere: its texture coordinates are the corner's offset from the centre
 /// in pixels, unturned, which the vertex program also passes on whole as the quad's half size (it
 /// reaches exactly a pixel past the shape each way); the depth, the same at all four corners, packs
-/// the corner radius (or the mark of an ellipse) and the outline's width in sixteenths of a pixel.
-/// Anything else drawn through the program (Raylib's own shapes, icons) lies at Raylib's depth below
-/// zero and keeps its colour as it is. Every call takes <c>pixel</c>, the interface units a screen
+/// the corner radius (or the mark of an ellipse) and the outline's width in sixteenths of a pixel,
+/// negated for the pieces of an outline's band (see <see cref="Band"/>). Anything else drawn through
+/// the program (Raylib's own shapes, icons) lies at Raylib's depth, from -1 to about 0, and keeps its
+/// colour as it is. Every call takes <c>pixel</c>, the interface units a screen
 /// pixel spans under the current scale.
 /// </summary>
 public static class UiShapeQuads
@@ -29,6 +30,12 @@ public static class UiShapeQuads
 
     /// <summary>The packed radius that marks an ellipse; box radii stay below it.</summary>
     private const int EllipseMark = 16383;
+
+    /// <summary>Pixels of hole across, at least, that an outline leaves out rather than send one quad.</summary>
+    private const float MinHole = 4f;
+
+    /// <summary>A band piece's offset along its edge: far enough that only the distance across counts.</summary>
+    private const float AlongEdge = -4096f;
 
     /// <summary>Corners thinner than this, in interface units, are drawn square, as a pixel shows no rounding there.</summary>
     private const float SquareBelow = 0.5f;
@@ -69,15 +76,16 @@ public static class UiShapeQuads
 
         void main()
         {
-            if (fragShape < 0.5)
+            if (fragShape > -1.5 && fragShape < 0.5)
             {
                 finalColor = fragColor;
                 return;
             }
-            // all in pixels: the quad reaches one past the shape
+            // all in pixels: the quad reaches one past the shape; a band piece brings its corner offset
+            bool band = fragShape < -1.5;
             vec2 p = fragOffset;
             vec2 b = max(fragHalf - 1.0, 1e-3);
-            float code = fragShape - 1.0;
+            float code = band ? -fragShape - 2.0 : fragShape - 1.0;
             float radius = floor(code / 1024.0);
             float w = (code - radius * 1024.0) / 16.0;
             float d;
@@ -95,16 +103,17 @@ public static class UiShapeQuads
             else
             {
                 radius /= 16.0;
-                vec2 q = abs(p) - b + radius;
+                vec2 q = band ? p : abs(p) - b + radius;
                 d = min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - radius;
                 inner = d + w;
             }
             float ring = step(0.03, w);
             float a = clamp(0.5 - d, 0.0, 1.0) - ring * clamp(0.5 - inner, 0.0, 1.0);
             // no more than the pixel's share of the shape's box (exact where a side is thinner than a
-            // pixel), nor than a ring's width
+            // pixel; a band's shape is never that thin), nor than a ring's width
             vec2 span = clamp(min(p + 0.5, b) - max(p - 0.5, -b), 0.0, 1.0);
-            a = clamp(min(a, min(span.x * span.y, mix(1.0, w, ring))), 0.0, 1.0);
+            float cap = band ? 1.0 : span.x * span.y;
+            a = clamp(min(a, min(cap, mix(1.0, w, ring))), 0.0, 1.0);
             finalColor = vec4(fragColor.rgb, fragColor.a * a);
         }
         """;
@@ -140,7 +149,16 @@ public static class UiShapeQuads
         var shorter = MathF.Min(hw, hh);
         radius = radius <= SquareBelow || 2f * shorter <= 1f ? 0f : MathF.Min(radius, shorter);
         var packedRadius = Math.Min(EllipseMark - 1, (int)MathF.Round(radius / pixel * Steps));
-        Quad(r, hw, hh, packedRadius, Width(width, shorter, pixel), color, pixel);
+        var packedWidth = Width(width, shorter, pixel);
+        // an outline with room inside sends only its band: the quad over its hole would shade every
+        // pixel there for nothing
+        var corner = MathF.Max(radius, width) + pixel;
+        if (packedWidth > 0 && hw - corner > MinHole * pixel && hh - width - pixel > MinHole * pixel)
+        {
+            Band(r, hw, hh, radius, width, corner, -2f - (packedRadius * WidthRange + packedWidth), color, pixel);
+            return;
+        }
+        Quad(r, hw, hh, packedRadius, packedWidth, color, pixel);
     }
 
     private static void EllipseShape(Rect r, float width, RlColor color, float pixel)
@@ -162,6 +180,60 @@ public static class UiShapeQuads
             return 0;
         }
         return Math.Clamp((int)MathF.Round(width / pixel * Steps), 1, WidthRange - 1);
+    }
+
+    /// <summary>
+    /// An outline's band as four corner squares and the four edges between them, a pixel past the edge
+    /// outside, up to the width and a pixel inside. Each piece lies in one quarter of the box, where the
+    /// offset from the corner's rounding, |p| - half + radius, runs straight across it, so the pieces carry
+    /// that offset itself (an edge piece only its distance across; along it, far off) and no half size.
+    /// Neighbours share their corners exactly, so no pixel is drawn twice or missed.
+    /// </summary>
+    private static void Band(Rect r, float hw, float hh, float radius, float width, float corner, float shape, RlColor color, float pixel)
+    {
+        var cx = r.x + hw;
+        var cy = r.y + hh;
+        var reach = MathF.Min(corner, hh);
+        var depth = width + pixel;
+        float x0 = cx - hw - pixel, x1 = cx - hw + corner, x2 = cx + hw - corner, x3 = cx + hw + pixel;
+        float y0 = cy - hh - pixel, y1 = cy - hh + reach, y2 = cy + hh - reach, y3 = cy + hh + pixel;
+        float xi1 = cx - hw + depth, xi2 = cx + hw - depth;
+        float yi1 = cy - hh + MathF.Min(depth, hh), yi2 = cy + hh - MathF.Min(depth, hh);
+        // offsets from the corner's rounding in pixels, outward positive, at the grid's lines
+        var k = 1f / pixel;
+        float qx0 = (pixel + radius) * k, qx1 = (radius - corner) * k, qxi = (radius - depth) * k;
+        float qy0 = qx0, qy1 = (radius - reach) * k, qyi = (radius - MathF.Min(depth, hh)) * k;
+        Rlgl.CheckRenderBatchLimit(32);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Piece(x0, y0, x1, y1, qx0, qy0, qx1, qy1, shape);
+        Piece(x2, y0, x3, y1, qx1, qy0, qx0, qy1, shape);
+        Piece(x0, y2, x1, y3, qx0, qy1, qx1, qy0, shape);
+        Piece(x2, y2, x3, y3, qx1, qy1, qx0, qy0, shape);
+        Piece(x1, y0, x2, yi1, AlongEdge, qy0, AlongEdge, qyi, shape);
+        Piece(x1, yi2, x2, y3, AlongEdge, qyi, AlongEdge, qy0, shape);
+        var pieces = 6;
+        if (y2 > y1)
+        {
+            Piece(x0, y1, xi1, y2, qx0, AlongEdge, qxi, AlongEdge, shape);
+            Piece(xi2, y1, x3, y2, qxi, AlongEdge, qx0, AlongEdge, shape);
+            pieces = 8;
+        }
+        Rlgl.End();
+        Triangles += 2 * pieces;
+    }
+
+    /// <summary>One axis-aligned piece from (x0, y0) to (x1, y1) with its offsets at those sides.</summary>
+    private static void Piece(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, float shape)
+    {
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(x0, y0, shape);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(x0, y1, shape);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(x1, y1, shape);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(x1, y0, shape);
     }
 
     /// <summary>The quad over the shape grown by a pixel each way, for the smoothed edge.</summary>

@@ -34,6 +34,8 @@ public sealed record ShapeCase(string Name, ShapeKind Kind, Rect Rect, float Rad
         new("turned outline", ShapeKind.Outline, new Rect(40, 60, 110, 60), 16f, 7f, 0.5f, Rotation: -55f),
         new("turned ellipse", ShapeKind.Ellipse, new Rect(30, 65, 130, 50), 0f, 0f, 0.5f, Rotation: 70f),
         new("see-through rounded box", ShapeKind.Box, new Rect(30, 40, 120, 100), 20f, 0f, 0.5f, Alpha: 128),
+        new("see-through outline", ShapeKind.Outline, new Rect(20, 30, 150, 120), 12f, 9f, 0.5f, Alpha: 100),
+        new("outline of a pill", ShapeKind.Outline, new Rect(15, 60, 160, 60), 30f, 10f, 0.5f),
         new("box smaller than a pixel", ShapeKind.Box, new Rect(95, 95, 0.9f, 1.2f), 0f, 0f, 0.5f, FansAgree: false),
         new("box one pixel thin", ShapeKind.Box, new Rect(50, 60, 80, 0.6f), 0f, 0f, 1f, FansAgree: false),
     ];

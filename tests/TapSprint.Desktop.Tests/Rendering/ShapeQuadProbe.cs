@@ -33,6 +33,7 @@ public sealed class ShapeQuadProbe : IDisposable
                 return;
             }
             var shader = Raylib.LoadShaderFromMemory(UiShapeQuads.VertexShader, UiShapeQuads.FragmentShader);
+            var everyPixel = Raylib.LoadShaderFromMemory(UiShapeQuads.VertexShader, EveryPixel);
             var picture = Raylib.LoadRenderTexture(Size, Size);
             foreach (var c in ShapeCase.All)
             {
@@ -45,6 +46,12 @@ public sealed class ShapeQuadProbe : IDisposable
                     Triangles[c.Name] = UiShapeQuads.Triangles;
                 });
                 Fans[c.Name] = Draw(picture, c, () => c.DrawFans(c.Scale));
+                Footprints[c.Name] = Draw(picture, c, () =>
+                {
+                    Raylib.BeginShaderMode(everyPixel);
+                    c.DrawQuad(1f / c.Scale);
+                    Raylib.EndShaderMode();
+                });
             }
             Raylib.BeginTextureMode(picture);
             UiShapeQuads.ResetCount();
@@ -56,6 +63,7 @@ public sealed class ShapeQuadProbe : IDisposable
             EmptyTriangles = UiShapeQuads.Triangles;
             Raylib.UnloadRenderTexture(picture);
             Raylib.UnloadShader(shader);
+            Raylib.UnloadShader(everyPixel);
         }
         finally
         {
@@ -63,7 +71,20 @@ public sealed class ShapeQuadProbe : IDisposable
         }
     }
 
+    /// <summary>Paints every pixel the quads reach, whatever the shape.</summary>
+    private const string EveryPixel = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
     public bool Opened { get; }
+
+    /// <summary>Per case: the pixels the quads reach, which the shape program shades.</summary>
+    public Dictionary<string, float[]> Footprints { get; } = [];
 
     /// <summary>Per case: the picture drawn as one quad.</summary>
     public Dictionary<string, float[]> Quads { get; } = [];

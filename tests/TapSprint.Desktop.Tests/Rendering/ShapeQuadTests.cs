@@ -78,11 +78,31 @@ public sealed class ShapeQuadTests(ShapeQuadProbe probe) : IClassFixture<ShapeQu
     }
 
     [FactRequiresDisplay]
-    public void A_shape_is_two_triangles_and_one_with_no_area_none()
+    public void A_fill_or_a_ring_is_two_triangles_a_box_outline_at_most_sixteen_and_a_shape_with_no_area_none()
     {
         Assert.True(probe.Opened, "no window for the probe");
 
-        Assert.All(ShapeCase.All, c => Assert.Equal(2, probe.Triangles[c.Name]));
+        Assert.All(ShapeCase.All.Where(c => c.Kind != ShapeKind.Outline), c => Assert.Equal(2, probe.Triangles[c.Name]));
+        Assert.All(ShapeCase.All.Where(c => c.Kind == ShapeKind.Outline), c => Assert.InRange(probe.Triangles[c.Name], 2, 16));
         Assert.Equal(0, probe.EmptyTriangles);
+    }
+
+    [TheoryRequiresDisplay]
+    [InlineData("outline inside a rounded box", 0.55f)]
+    [InlineData("outline on square corners", 0.45f)]
+    [InlineData("turned outline", 0.6f)]
+    [InlineData("outline of a pill", 0.75f)]
+    public void A_box_outline_with_room_inside_sends_its_band_and_not_its_hole(string name, float most)
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var c = Case(name);
+        var footprint = probe.Footprints[name];
+        var exact = Exact(c);
+
+        var reached = footprint.Count(f => f > 0.5f);
+        var box = c.Rect.width * c.Rect.height * c.Scale * c.Scale;
+        Assert.True(reached <= most * box, $"{name}: the quads reach {reached} pixels of the box's {box:0}");
+        var missed = Enumerable.Range(0, exact.Length).Count(i => exact[i] > 0f && footprint[i] < 0.5f);
+        Assert.Equal(0, missed);
     }
 }
