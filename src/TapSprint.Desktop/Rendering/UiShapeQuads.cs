@@ -12,7 +12,7 @@ namespace TapSprint.Desktop.Rendering;
 /// quad carries its shape elsewhere: its texture coordinates are the corner's offset from the centre
 /// in pixels, unturned, which the vertex program also passes on whole as the quad's half size (it
 /// reaches exactly a pixel past the shape each way); the depth, the same at all four corners, packs
-/// the corner radius (or the mark of an ellipse) and the outline's width in sixteenths of a pixel,
+/// the corner radius (or the mark of an ellipse) and the outline's width in eighths of a pixel,
 /// negated for the pieces of an outline's band (see <see cref="Band"/>). Anything else drawn through
 /// the program (Raylib's own shapes, icons) lies at Raylib's depth, from -1 to about 0, and keeps its
 /// colour as it is. Every call takes <c>pixel</c>, the interface units a screen
@@ -23,13 +23,13 @@ public static class UiShapeQuads
     private const int RlQuads = 0x0007;
 
     /// <summary>Steps of a pixel the radius and the width are packed in.</summary>
-    private const float Steps = 16f;
+    private const float Steps = 8f;
 
-    /// <summary>Packed widths below this; a wider outline is near enough to a fill to be one.</summary>
-    private const int WidthRange = 1024;
+    /// <summary>Packed widths stay below this (64 pixels): a wider outline is drawn that wide.</summary>
+    private const int WidthRange = 512;
 
-    /// <summary>The packed radius that marks an ellipse; box radii stay below it.</summary>
-    private const int EllipseMark = 16383;
+    /// <summary>The packed radius that marks an ellipse; box radii stay below it (512 pixels).</summary>
+    private const int EllipseMark = 4095;
 
     /// <summary>Pixels of hole across, at least, that an outline leaves out rather than send one quad.</summary>
     private const float MinHole = 4f;
@@ -85,12 +85,13 @@ public static class UiShapeQuads
             bool band = fragShape < -1.5;
             vec2 p = fragOffset;
             vec2 b = max(fragHalf - 1.0, 1e-3);
-            float code = band ? -fragShape - 2.0 : fragShape - 1.0;
-            float radius = floor(code / 1024.0);
-            float w = (code - radius * 1024.0) / 16.0;
+            // whole again: a turn's matrix may scale the depth by a hair off one
+            float code = floor(abs(fragShape) + 0.5) - (band ? 2.0 : 1.0);
+            float radius = floor(code / 512.0);
+            float w = (code - radius * 512.0) / 8.0;
             float d;
             float inner;
-            if (radius > 16382.5)
+            if (radius > 4094.5)
             {
                 // the ellipse's implicit function over its gradient's length: exact for a circle, near it for the rest
                 vec2 q = p / b;
@@ -102,7 +103,7 @@ public static class UiShapeQuads
             }
             else
             {
-                radius /= 16.0;
+                radius /= 8.0;
                 vec2 q = band ? p : abs(p) - b + radius;
                 d = min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - radius;
                 inner = d + w;
@@ -245,7 +246,7 @@ public static class UiShapeQuads
         var gy = hh + pixel;
         var tx = gx / pixel;
         var ty = gy / pixel;
-        // whole numbers below 2^24 are exact in a float, and a flat varying passes it on untouched
+        // whole numbers this small stay exact in a float, and a flat varying passes it on untouched
         var shape = 1f + radius * WidthRange + width;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(RlQuads);

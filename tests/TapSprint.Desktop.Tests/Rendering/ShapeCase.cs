@@ -33,6 +33,8 @@ public sealed record ShapeCase(string Name, ShapeKind Kind, Rect Rect, float Rad
         new("turned rounded box", ShapeKind.Box, new Rect(40, 60, 110, 60), 16f, 0f, 0.5f, Rotation: 30f),
         new("turned outline", ShapeKind.Outline, new Rect(40, 60, 110, 60), 16f, 7f, 0.5f, Rotation: -55f),
         new("turned ellipse", ShapeKind.Ellipse, new Rect(30, 65, 130, 50), 0f, 0f, 0.5f, Rotation: 70f),
+        new("ring turned past a right angle", ShapeKind.Ring, new Rect(35, 55, 120, 80), 0f, 7f, 0.5f, Rotation: 113f),
+        new("box turned past a right angle", ShapeKind.Box, new Rect(30, 60, 130, 70), 22f, 0f, 0.5f, Rotation: 161f),
         new("see-through rounded box", ShapeKind.Box, new Rect(30, 40, 120, 100), 20f, 0f, 0.5f, Alpha: 128),
         new("see-through outline", ShapeKind.Outline, new Rect(20, 30, 150, 120), 12f, 9f, 0.5f, Alpha: 100),
         new("outline of a pill", ShapeKind.Outline, new Rect(15, 60, 160, 60), 30f, 10f, 0.5f),
