@@ -40,6 +40,12 @@ public static class UiShapeQuads
     /// <summary>Corners thinner than this, in interface units, are drawn square, as a pixel shows no rounding there.</summary>
     private const float SquareBelow = 0.5f;
 
+    /// <summary>
+    /// Unpacks a quad's shape once a corner rather than once a pixel: its half size and the inverse
+    /// (for an ellipse), the radius (for an ellipse, the inverse of the share its ring's inner edge
+    /// keeps), the ring's width, and what it is: 0 a box, 1 a band piece, 2 an ellipse, 3 anything
+    /// else (its colour as it is).
+    /// </summary>
     public const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -47,14 +53,24 @@ public static class UiShapeQuads
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragOffset;
-        flat out vec2 fragHalf;
-        flat out float fragShape;
+        flat out vec4 fragBox;
+        flat out vec4 fragForm;
         out vec4 fragColor;
         void main()
         {
+            float z = vertexPosition.z;
+            bool band = z < -1.5;
+            // whole again: a turn's matrix may scale the depth by a hair off one
+            float code = floor(abs(z) + 0.5) - (band ? 2.0 : 1.0);
+            float radius = floor(code / 512.0);
+            float w = (code - radius * 512.0) / 8.0;
+            // all in pixels: the quad reaches one past the shape; a band piece brings its corner offset
+            vec2 b = max(abs(vertexTexCoord) - 1.0, 1e-3);
+            float kind = z > -1.5 && z < 0.5 ? 3.0 : band ? 1.0 : radius > 4094.5 ? 2.0 : 0.0;
+            float keep = max(1.0 - w / min(b.x, b.y), 1e-3);
             fragOffset = vertexTexCoord;
-            fragHalf = abs(vertexTexCoord);
-            fragShape = vertexPosition.z;
+            fragBox = vec4(b, 1.0 / b);
+            fragForm = vec4(kind == 2.0 ? 1.0 / keep : radius / 8.0, w, kind, 0.0);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
@@ -69,51 +85,38 @@ public static class UiShapeQuads
     public const string FragmentShader = """
         #version 330
         in vec2 fragOffset;
-        flat in vec2 fragHalf;
-        flat in float fragShape;
+        flat in vec4 fragBox;
+        flat in vec4 fragForm;
         in vec4 fragColor;
         out vec4 finalColor;
 
         void main()
         {
-            if (fragShape > -1.5 && fragShape < 0.5)
+            float kind = fragForm.z;
+            if (kind > 2.5)
             {
                 finalColor = fragColor;
                 return;
             }
-            // all in pixels: the quad reaches one past the shape; a band piece brings its corner offset
-            bool band = fragShape < -1.5;
             vec2 p = fragOffset;
-            vec2 b = max(fragHalf - 1.0, 1e-3);
-            // whole again: a turn's matrix may scale the depth by a hair off one
-            float code = floor(abs(fragShape) + 0.5) - (band ? 2.0 : 1.0);
-            float radius = floor(code / 512.0);
-            float w = (code - radius * 512.0) / 8.0;
-            float d;
-            float inner;
-            if (radius > 4094.5)
-            {
-                // the ellipse's implicit function over its gradient's length: exact for a circle, near it for the rest
-                vec2 q = p / b;
-                float l = length(q);
-                float f = l / max(length(q / b), 1e-6);
-                float k = max(1.0 - w / min(b.x, b.y), 1e-3);
-                d = (l - 1.0) * f;
-                inner = (l - k) / k * f;
-            }
-            else
-            {
-                radius /= 8.0;
-                vec2 q = band ? p : abs(p) - b + radius;
-                d = min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - radius;
-                inner = d + w;
-            }
+            vec2 b = fragBox.xy;
+            float w = fragForm.y;
+            // the ellipse's implicit function over its gradient's length: exact for a circle, near it for the rest
+            vec2 e = p * fragBox.zw;
+            float l = length(e);
+            float f = l / max(length(e * fragBox.zw), 1e-6);
+            float r = fragForm.x;
+            vec2 q = kind > 0.5 ? p : abs(p) - b + r;
+            float box = min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - r;
+            bool oval = kind > 1.5;
+            float d = oval ? (l - 1.0) * f : box;
+            float inner = oval ? (l * r - 1.0) * f : box + w;
             float ring = step(0.03, w);
             float a = clamp(0.5 - d, 0.0, 1.0) - ring * clamp(0.5 - inner, 0.0, 1.0);
             // no more than the pixel's share of the shape's box (exact where a side is thinner than a
             // pixel; a band's shape is never that thin), nor than a ring's width
             vec2 span = clamp(min(p + 0.5, b) - max(p - 0.5, -b), 0.0, 1.0);
-            float cap = band ? 1.0 : span.x * span.y;
+            float cap = kind > 0.5 && kind < 1.5 ? 1.0 : span.x * span.y;
             a = clamp(min(a, min(cap, mix(1.0, w, ring))), 0.0, 1.0);
             finalColor = vec4(fragColor.rgb, fragColor.a * a);
         }
