@@ -15,8 +15,8 @@ namespace TapSprint.Desktop.Rendering;
 /// the corner radius (or the mark of an ellipse) and the outline's width in eighths of a pixel,
 /// negated for the pieces of an outline's band (see <see cref="Band"/>). Anything else drawn through
 /// the program (Raylib's own shapes, icons) lies at Raylib's depth, from -1 to about 0, and keeps its
-/// colour as it is. Every call takes <c>pixel</c>, the interface units a screen
-/// pixel spans under the current scale.
+/// colour as it is. Every call takes <c>pixel</c>, the interface units a screen pixel spans under the
+/// current scale.
 /// </summary>
 public static class UiShapeQuads
 {
