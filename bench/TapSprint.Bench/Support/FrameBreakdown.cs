@@ -28,6 +28,8 @@ public static class FrameBreakdown
         using var target = new GameAreaTarget();
         target.Fit(area);
         Span<double> parts = stackalloc double[6];
+        var uiCpu = 0.0;
+        var uiAll = 0.0;
         for (var i = 0; i < frames; i++)
         {
             _ = TapSprint.Engine.UI.UISystem.Of(world)?.DrawList;
@@ -48,8 +50,13 @@ public static class FrameBreakdown
             Lap(parts, 1, ref t);
             scene.Draw(world, area);
             Lap(parts, 2, ref t);
+            var cpu = ThreadClock.Milliseconds();
+            var all = ThreadClock.ProcessMilliseconds();
             ui.Draw(world, area);
+            Rlgl.DrawRenderBatchActive();
+            uiCpu += ThreadClock.Milliseconds() - cpu;
             Lap(parts, 3, ref t);
+            uiAll += ThreadClock.ProcessMilliseconds() - all;
             if (!direct)
             {
                 target.End();
@@ -64,7 +71,7 @@ public static class FrameBreakdown
         var how = direct ? "straight into the window" : "into a picture put on the window";
         return $"drawing a frame ({how}): off-screen pictures {parts[0] / frames:0.00} ms, clear {parts[1] / frames:0.00} ms, "
             + $"3D scene {parts[2] / frames:0.00} ms, UI {parts[3] / frames:0.00} ms, game area to window {parts[4] / frames:0.00} ms, "
-            + $"swap {parts[5] / frames:0.00} ms";
+            + $"swap {parts[5] / frames:0.00} ms; UI on the main thread {uiCpu / frames:0.000} ms CPU ({uiAll / frames:0.000} ms on all threads, filling included), {ui.LastTriangleCount} triangles sent";
     }
 
     private static void Lap(Span<double> parts, int index, ref long start)

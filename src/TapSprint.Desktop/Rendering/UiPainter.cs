@@ -33,7 +33,7 @@ public sealed class UiPainter : IGameAreaView
     /// edge, smoothed over about a pixel (a shape sampling the atlas's solid block shows its colour as
     /// it is). The edge rides on the vertex normal: straight up for the fill edge, else as the
     /// normal's angle in the screen plane (a direction survives the interface's uniform scale).
-    /// Shapes go through the plain program below, grouped by <see cref="UiDrawOrder"/>, so a
+    /// Shapes go through <see cref="UiShapeQuads"/>' program, grouped by <see cref="UiDrawOrder"/>, so a
     /// software renderer does not sample the atlas for every pixel of a panel.
     /// </summary>
     private const string UiVertexShader = """
@@ -71,19 +71,6 @@ public sealed class UiPainter : IGameAreaView
         }
         """;
 
-    /// <summary>Shapes need no atlas: their colour as it is, which is what the text program gives them too.</summary>
-    private const string UiShapeFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in float fragEdge;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
     private readonly Shader _textShader;
     private readonly Shader _shapeShader;
     private readonly UiDrawOrder _order = new();
@@ -102,7 +89,7 @@ public sealed class UiPainter : IGameAreaView
         _targets = targets ?? throw new ArgumentNullException(nameof(targets));
         _font = font ?? throw new ArgumentNullException(nameof(font));
         _textShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiFragmentShader);
-        _shapeShader = Raylib.LoadShaderFromMemory(UiVertexShader, UiShapeFragmentShader);
+        _shapeShader = Raylib.LoadShaderFromMemory(UiShapeQuads.VertexShader, UiShapeQuads.FragmentShader);
     }
 
     /// <summary>Runs of one program last frame (each at least a draw call), for the bench.</summary>
@@ -110,6 +97,11 @@ public sealed class UiPainter : IGameAreaView
 
     /// <summary>Glyphs painted last frame (outlines not counted), for the bench.</summary>
     public int LastGlyphCount { get; private set; }
+
+    /// <summary>Triangles sent last frame, shapes and glyphs, for the bench.</summary>
+    public int LastTriangleCount { get; private set; }
+
+    private int _triangles;
 
     public void Draw(World world, Letterbox area)
     {
@@ -121,6 +113,8 @@ public sealed class UiPainter : IGameAreaView
         var shapesRec = Raylib.GetShapesTextureRectangle();
         Raylib.SetShapesTexture(_font.Sdf.Texture, _font.Sdf.Solid);
         _glyphsDrawn = 0;
+        _triangles = 0;
+        UiShapeQuads.ResetCount();
         var runs = 1;
         _requests = world.GetService<PictureRequests>();
         if (UISystem.Of(world) is { } ui)
@@ -158,6 +152,7 @@ public sealed class UiPainter : IGameAreaView
             }
         }
         LastGlyphCount = _glyphsDrawn;
+        LastTriangleCount = _triangles + UiShapeQuads.Triangles;
         LastPassCount = runs;
         if (world.GetService<ScreenFlash>() is { } flash && flash.color is { a: > 0f } flashColor)
         {
@@ -275,35 +270,35 @@ public sealed class UiPainter : IGameAreaView
         }
     }
 
-    private void Box(Rect r, float radius, RlColor color)
-    {
-        var rec = new Rectangle(r.x, r.y, r.width, r.height);
-        var shorter = MathF.Min(r.width, r.height);
-        if (radius <= 0.5f || shorter <= 1f)
-        {
-            Raylib.DrawRectangleRec(rec, color);
-            return;
-        }
-        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), ArcSegments.Corner(radius * _scale), color);
-    }
+    private void Box(Rect r, float radius, RlColor color) => UiShapeQuads.Box(r, radius, color, 1f / _scale);
 
-    /// <summary>A stroke of width <paramref name="width"/> just inside the edge (Raylib strokes outside a rectangle).</summary>
-    private void BoxOutline(Rect r, float radius, float width, RlColor color)
-    {
-        width = MathF.Min(width, MathF.Min(r.width, r.height) * 0.5f);
-        var inner = new Rectangle(r.x + width, r.y + width, MathF.Max(0f, r.width - 2f * width), MathF.Max(0f, r.height - 2f * width));
-        var innerRadius = MathF.Max(0f, radius - width);
-        var shorter = MathF.Min(inner.Width, inner.Height);
-        var roundness = innerRadius > 0.5f && shorter > 1f ? MathF.Min(1f, 2f * innerRadius / shorter) : 0f;
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, ArcSegments.Corner(MathF.Max(radius, 1f) * _scale), width, color);
-    }
+    /// <summary>A stroke of width <paramref name="width"/> just inside the edge.</summary>
+    private void BoxOutline(Rect r, float radius, float width, RlColor color) => UiShapeQuads.BoxOutline(r, radius, width, color, 1f / _scale);
 
     private void PaintEllipse(in UIDrawCommand c, Rect rect, RlColor color, RlColor outline, float ow, bool full)
+    {
+        if (full)
+        {
+            if (color.A > 0)
+            {
+                UiShapeQuads.Ellipse(rect, color, 1f / _scale);
+            }
+            if (ow > 0f && outline.A > 0)
+            {
+                UiShapeQuads.Ring(rect, ow, outline, 1f / _scale);
+            }
+            return;
+        }
+        PaintSector(c, rect, color, outline, ow);
+    }
+
+    /// <summary>A radial fill of an ellipse: a pie of its sweep and the matching piece of its ring.</summary>
+    private void PaintSector(in UIDrawCommand c, Rect rect, RlColor color, RlColor outline, float ow)
     {
         var centre = rect.center;
         var rx = rect.width * 0.5f;
         var ry = rect.height * 0.5f;
-        var (start, end) = full ? (0f, 360f) : SectorAngles(c.Fill);
+        var (start, end) = SectorAngles(c.Fill);
         var circle = MathF.Abs(rx - ry) < 0.5f;
         if (!circle)
         {
@@ -316,18 +311,13 @@ public sealed class UiPainter : IGameAreaView
         var segments = ArcSegments.Circle(MathF.Max(rx, ry) * _scale);
         if (color.A > 0)
         {
-            if (full)
-            {
-                Raylib.DrawCircleSector(centre, r, 0f, 360f, segments, color);
-            }
-            else
-            {
-                Raylib.DrawCircleSector(centre, r, start, end, segments, color);
-            }
+            _triangles += 2 * ((segments + 1) / 2);
+            Raylib.DrawCircleSector(centre, r, start, end, segments, color);
         }
         if (ow > 0f && outline.A > 0)
         {
             var w = circle ? ow : ow / MathF.Max(1f, MathF.Min(rx, ry));
+            _triangles += r - w > 0f ? 2 * segments : 2 * ((segments + 1) / 2);
             Raylib.DrawRing(centre, MathF.Max(0f, r - w), r, start, end, segments, outline);
         }
         if (!circle)
@@ -345,11 +335,13 @@ public sealed class UiPainter : IGameAreaView
         if (MathF.Abs(c.Rotation) > 0.01f)
         {
             Raylib.DrawCircleSector(centre, MathF.Min(rect.width, rect.height) * 0.5f, start, end, 32, color);
+            _triangles += 32;
             return;
         }
         if (BeginCut(rect, out var saved))
         {
             Raylib.DrawCircleSector(centre, reach, start, end, 48, color);
+            _triangles += 48;
             EndCut(saved);
         }
     }
@@ -378,6 +370,7 @@ public sealed class UiPainter : IGameAreaView
             // A picture is colour, not a distance field: it goes through the plain program.
             Raylib.EndShaderMode();
             Raylib.DrawTexturePro(texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, color);
+            _triangles += 2;
             Use(_current);
             return;
         }
@@ -491,6 +484,7 @@ public sealed class UiPainter : IGameAreaView
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             _lastColor = packed;
         }
+        _triangles += 2;
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(u0, v1);
