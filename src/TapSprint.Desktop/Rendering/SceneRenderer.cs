@@ -246,7 +246,12 @@ public sealed class SceneRenderer : IGameAreaView
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        // Opaque surfaces replace what is behind them: blending them would only make a software renderer read every pixel back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         var meshes = p.Mesh.DrawOpaque();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (drawSky)
         {
             PaintSkyBehind(p.Sky, matrices, skyColors, -sunDir, width, height);

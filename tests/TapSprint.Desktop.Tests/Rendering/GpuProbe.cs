@@ -79,6 +79,7 @@ public sealed class GpuProbe : IDisposable
                 var compiledAfterPlain = renderer.PatternedProgramCompiled;
                 var striped = RenderPattern(renderer, picture, 1f);
                 PatternPixels = [plain, striped];
+                SolidRedOfSeeThroughOpaque = RenderSeeThroughOpaque(renderer, picture);
                 PatternedCompiled = [compiledAfterPlain, renderer.PatternedProgramCompiled];
                 StaticAndDynamicCubes = [DrawUploadedCube(picture, dynamic: false), DrawUploadedCube(picture, dynamic: true)];
                 SoftwareRenderer = RasterHandoff.Active;
@@ -219,6 +220,40 @@ public sealed class GpuProbe : IDisposable
 
     /// <summary>Whether the patterned program was compiled after each frame of <see cref="PatternPixels"/>.</summary>
     public bool[] PatternedCompiled { get; private set; } = [];
+
+    /// <summary>Pixels drawn pure red by an opaque red cube whose colour says 30 % alpha.</summary>
+    public int SolidRedOfSeeThroughOpaque { get; private set; }
+
+    private static unsafe int RenderSeeThroughOpaque(SceneRenderer renderer, RenderTexture2D picture)
+    {
+        using var world = new World();
+        var (camera, _) = Stage(world, quality: 0);
+        camera.transform.LookAt(new Vector3(0f, 3f, 10f));
+        var cube = new GameObject("Opaque").AddComponent<MeshRenderer>();
+        cube.mesh = Primitives.Cube(4f);
+        cube.sharedMaterial = new TapSprint.Engine.Rendering.Material("Opaque", new EngineColor(1f, 0f, 0f, 0.3f)) { unlit = true, receivesFog = false };
+        cube.transform.position = new Vector3(0f, 3f, 10f);
+        Frame(renderer, picture, world);
+        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            var solid = 0;
+            for (var i = 0; i < image.Width * image.Height; i++)
+            {
+                if (colors[i].R >= 250 && colors[i].G <= 5 && colors[i].B <= 5)
+                {
+                    solid++;
+                }
+            }
+            return solid;
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
+    }
 
     private static (int Red, int White) RenderPattern(SceneRenderer renderer, RenderTexture2D picture, float pattern)
     {

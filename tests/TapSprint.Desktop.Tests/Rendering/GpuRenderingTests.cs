@@ -140,6 +140,14 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void An_opaque_surface_covers_what_is_behind_it_whatever_alpha_its_colour_carries()
+    {
+        // The plain cube of the pattern case covers this many pixels from the same place.
+        var covered = probe.PatternPixels[0].White;
+        Assert.True(probe.SolidRedOfSeeThroughOpaque > covered * 9 / 10, $"{probe.SolidRedOfSeeThroughOpaque} solid red pixels of {covered}");
+    }
+
+    [FactRequiresDisplay]
     public void The_patterned_program_is_compiled_only_once_a_patterned_surface_draws()
     {
         // Every frame before the striped cube drew plain surfaces only.
