@@ -97,6 +97,7 @@ public sealed class GpuProbe : IDisposable
                 var inRuns = RenderMixedScene(targets, renderer, picture);
                 HandoffsInMixedScene = RasterHandoff.Count - handoffsBefore;
                 MixedScenePictures = [alone, inRuns];
+                UnindexedPictures = DrawUnindexed(picture);
                 Raylib.UnloadRenderTexture(picture);
             }
             using var font = UiFont.Load();
@@ -226,6 +227,55 @@ public sealed class GpuProbe : IDisposable
     /// pixels of the picture a texture camera drew for it, and the draw calls made.
     /// </summary>
     public (uint[] Pixels, uint[] Picture, int DrawCalls)[] MixedScenePictures { get; private set; } = [];
+
+    /// <summary>Two turned heptagons, a Raylib mesh without indices, lit by the scene shader: through DrawMesh, then in a run.</summary>
+    public uint[][] UnindexedPictures { get; private set; } = [];
+
+    private static uint[][] DrawUnindexed(RenderTexture2D picture)
+    {
+        using var world = new World();
+        var (camera, _) = Stage(world, quality: 0);
+        camera.transform.position = new Vector3(0f, 4f, -3f);
+        camera.transform.LookAt(Vector3.Zero);
+        var matrices = ViewMatrices.For(camera, 1f, 100f);
+        var view = new Desktop.Rendering.Passes.SceneView(matrices, -1, 100f, Vector3.Zero, Vector2.Zero, Vector2.Zero);
+        var heptagon = Raylib.GenMeshPoly(7, 1.4f);
+        using var shader = new SceneShader();
+        var pictures = new uint[2][];
+        try
+        {
+            unsafe
+            {
+                Assert.True(heptagon.Indices == null, "the heptagon has indices");
+            }
+            for (var i = 0; i < 2; i++)
+            {
+                shader.DrawsInRuns = i == 1;
+                Raylib.BeginTextureMode(picture);
+                Raylib.ClearBackground(Color.Black);
+                Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+                Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(matrices.Projection));
+                Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(matrices.View));
+                Rlgl.DisableBackfaceCulling();
+                shader.BeginView(RenderSettings.For(world), Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), EngineColor.white, matrices.Position, view);
+                shader.BeginRun();
+                shader.SetSurface(new EngineColor(0.9f, 0.5f, 0.2f), EngineColor.black, lit: true, fog: false, shader.White);
+                shader.Draw(heptagon, ViewMatrices.ToRaylib(Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateTranslation(-1f, 0f, 0.5f)));
+                shader.SetSurface(new EngineColor(0.2f, 0.6f, 0.9f), EngineColor.black, lit: true, fog: false, shader.White);
+                shader.Draw(heptagon, ViewMatrices.ToRaylib(Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(1.2f, 0.2f, -0.3f)));
+                shader.EndRun();
+                Rlgl.EnableBackfaceCulling();
+                Raylib.EndMode3D();
+                Raylib.EndTextureMode();
+                pictures[i] = Pixels(picture.Texture);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadMesh(heptagon);
+        }
+        return pictures;
+    }
 
     /// <summary>Hand-overs made while the mixed scene drew in runs.</summary>
     public long HandoffsInMixedScene { get; private set; }

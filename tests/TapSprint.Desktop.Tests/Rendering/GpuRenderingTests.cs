@@ -143,6 +143,15 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
         Assert.True(worst <= 1, $"{differ} pixels differ, by up to {worst} levels");
     }
 
+    [FactRequiresDisplay]
+    public void A_mesh_without_indices_draws_in_a_run_as_through_Raylibs_own_draw()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var (alone, inRuns) = (probe.UnindexedPictures[0], probe.UnindexedPictures[1]);
+        Assert.True(alone.Distinct().Count() >= 3, "the heptagons did not draw");
+        Assert.Equal(alone, inRuns);
+    }
+
     private static int ChannelDifference(uint a, uint b)
     {
         var worst = 0;
