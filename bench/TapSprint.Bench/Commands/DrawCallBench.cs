@@ -26,6 +26,8 @@ public static class DrawCallBench
     public static int Run(string[] args)
     {
         var count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 400;
+        // Each cube its own mesh, as in the game (every draw binds another vertex array), unless --shared.
+        var shared = args.Contains("--shared");
         const int rounds = 8;
         const int framesPerRound = 40;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -40,7 +42,7 @@ public static class DrawCallBench
             using var targets = new RenderTargets();
             using var scene = new SceneRenderer(targets);
             using var empty = Stage(0);
-            using var full = Stage(count);
+            using var full = Stage(count, shared);
             var area = new Letterbox(0, 0, Width, Height);
             // [path, world]: thread CPU and wall time per frame, best round of each.
             var cpu = new double[2, 2];
@@ -75,7 +77,7 @@ public static class DrawCallBench
                     }
                 }
             }
-            Console.WriteLine($"renderer: {Rlgl.GetVersion()}, {Width}x{Height}, {count} cubes, {rounds} rounds of {framesPerRound} frames, best round");
+            Console.WriteLine($"renderer: {Rlgl.GetVersion()}, {Width}x{Height}, {count} cubes ({(shared ? "one mesh" : "a mesh each")}), {rounds} rounds of {framesPerRound} frames, best round");
             string[] names = ["Raylib's DrawMesh", "runs"];
             for (var p = 0; p < 2; p++)
             {
@@ -117,7 +119,7 @@ public static class DrawCallBench
         return (cpu / frames, wall / frames);
     }
 
-    private static World Stage(int count)
+    private static World Stage(int count, bool shared = false)
     {
         var world = new World();
         QualitySettings.For(world).SetQualityLevel(0);
@@ -135,7 +137,7 @@ public static class DrawCallBench
         for (var i = 0; i < count; i++)
         {
             var r = new GameObject("Cube").AddComponent<MeshRenderer>();
-            r.mesh = cube;
+            r.mesh = shared ? cube : Primitives.Cube(0.35f);
             r.sharedMaterial = materials[i % materials.Length];
             var row = i / across;
             r.transform.position = new Vector3((i % across - across / 2 + 0.5f) * 0.6f, 0.5f + row % 10 * 0.55f, 10f + row / 10 * 3f);
