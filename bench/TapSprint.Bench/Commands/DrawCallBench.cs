@@ -28,6 +28,7 @@ public static class DrawCallBench
         var count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 400;
         // Each cube its own mesh, as in the game (every draw binds another vertex array), unless --shared.
         var shared = args.Contains("--shared");
+        var balls = args.Contains("--balls");
         const int rounds = 8;
         const int framesPerRound = 40;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,7 +43,7 @@ public static class DrawCallBench
             using var targets = new RenderTargets();
             using var scene = new SceneRenderer(targets);
             using var empty = Stage(0);
-            using var full = Stage(count, shared);
+            using var full = Stage(count, shared, balls);
             var area = new Letterbox(0, 0, Width, Height);
             // [path, world]: thread CPU and wall time per frame, best round of each.
             var cpu = new double[2, 2];
@@ -77,7 +78,7 @@ public static class DrawCallBench
                     }
                 }
             }
-            Console.WriteLine($"renderer: {Rlgl.GetVersion()}, {Width}x{Height}, {count} cubes ({(shared ? "one mesh" : "a mesh each")}), {rounds} rounds of {framesPerRound} frames, best round");
+            Console.WriteLine($"renderer: {Rlgl.GetVersion()}, {Width}x{Height}, {count} {(balls ? "balls of 192 triangles" : "cubes")} ({(shared ? "one mesh" : "a mesh each")}), {rounds} rounds of {framesPerRound} frames, best round");
             string[] names = ["Raylib's DrawMesh", "runs"];
             for (var p = 0; p < 2; p++)
             {
@@ -119,7 +120,7 @@ public static class DrawCallBench
         return (cpu / frames, wall / frames);
     }
 
-    private static World Stage(int count, bool shared = false)
+    private static World Stage(int count, bool shared = false, bool balls = false)
     {
         var world = new World();
         QualitySettings.For(world).SetQualityLevel(0);
@@ -127,7 +128,8 @@ public static class DrawCallBench
         camera.transform.position = new Vector3(0f, 3f, 0f);
         camera.transform.LookAt(new Vector3(0f, 2f, 20f));
         camera.clearColor = EngineColor.black;
-        var cube = Primitives.Cube(0.35f);
+        TapSprint.Engine.Rendering.Mesh Make() => balls ? Primitives.Sphere(0.3f, 12, 8) : Primitives.Cube(0.35f);
+        var cube = Make();
         var materials = new EngineMaterial[8];
         for (var i = 0; i < materials.Length; i++)
         {
@@ -137,7 +139,7 @@ public static class DrawCallBench
         for (var i = 0; i < count; i++)
         {
             var r = new GameObject("Cube").AddComponent<MeshRenderer>();
-            r.mesh = shared ? cube : Primitives.Cube(0.35f);
+            r.mesh = shared ? cube : Make();
             r.sharedMaterial = materials[i % materials.Length];
             var row = i / across;
             r.transform.position = new Vector3((i % across - across / 2 + 0.5f) * 0.6f, 0.5f + row % 10 * 0.55f, 10f + row / 10 * 3f);

@@ -12,7 +12,7 @@ namespace TapSprint.Bench.Support;
 /// </summary>
 public static class SceneDrawCost
 {
-    public static string Measure(World world, WindowLoop loop, int rounds = 6, int frames = 20)
+    public static string Measure(World world, WindowLoop loop, int rounds = 10, int frames = 20)
     {
         if (!ThreadCpuTime.Available)
         {
