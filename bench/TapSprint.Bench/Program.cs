@@ -22,6 +22,7 @@ public static class Program
         ["training"] = ("the training scene in a window, uncapped, against bare Raylib drawing 200 cubes and text (needs a display)", TrainingWindowBench.Run),
         ["race-window"] = ("a race's uncapped frame in a window against bare Raylib drawing 200 cubes and text (needs a display)", RaceWindowBench.Run),
         ["prop-cells"] = ("what ways of cutting the track pieces' props into cells would send in training and a race (needs a display)", PropCellsBench.Run),
+        ["draw-calls"] = ("what one mesh draw costs the drawing thread, through Raylib's DrawMesh and through runs: N cubes (400) (needs a display)", DrawCallBench.Run),
         ["memory"] = ("resident memory after 3600 window frames against a bare Raylib window (needs a display)", MemoryBench.Run),
     };
 

@@ -73,12 +73,22 @@ public static class RaceWindowBench
                 }
                 var tickBest = double.MaxValue;
                 double game = double.MaxValue, bare = double.MaxValue, unhanded = double.MaxValue;
+                var scene = loop.Views.OfType<SceneRenderer>().First();
+                var runs = new DrawPathTimes();
                 for (var r = 0; r < rounds && !race.IsEnded; r++)
                 {
                     tick.Reset();
+                    var cpu = ThreadCpuTime.Now();
                     var sw = Stopwatch.StartNew();
                     Frames(perRound);
                     game = Math.Min(game, sw.Elapsed.TotalSeconds / perRound);
+                    runs.Add(inRuns: true, sw.Elapsed.TotalSeconds / perRound, (ThreadCpuTime.Now() - cpu) / perRound);
+                    scene.DrawsInRuns = false;
+                    cpu = ThreadCpuTime.Now();
+                    sw.Restart();
+                    Frames(perRound);
+                    runs.Add(inRuns: false, sw.Elapsed.TotalSeconds / perRound, (ThreadCpuTime.Now() - cpu) / perRound);
+                    scene.DrawsInRuns = true;
                     tickBest = Math.Min(tickBest, tick.MeanMilliseconds);
                     if (RasterHandoff.Active)
                     {
@@ -107,6 +117,8 @@ public static class RaceWindowBench
                 {
                     Console.WriteLine($"software renderer: without handing each share of the frame to its fill threads early, {unhanded * 1e3:0.00} ms");
                 }
+                Console.WriteLine(runs.Describe());
+                Console.WriteLine(SceneDrawCost.Measure(world, loop));
                 Console.WriteLine($"ratio: {game / bare:0.00}x (goal <= 1.5x)");
                 world.SendApplicationQuit();
             }

@@ -39,11 +39,15 @@ public static class TrainingWindowBench
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var gameAllocated = 0L;
                 double game = double.MaxValue, bare = double.MaxValue, unhanded = double.MaxValue;
+                var scene = loop.Views.OfType<SceneRenderer>().First();
+                var runs = new DrawPathTimes();
                 for (var r = 0; r < rounds; r++)
                 {
+                    var cpu = ThreadCpuTime.Now();
                     var sw = Stopwatch.StartNew();
                     loop.Run(world, quit);
                     game = Math.Min(game, sw.Elapsed.TotalSeconds / perRound);
+                    runs.Add(inRuns: true, sw.Elapsed.TotalSeconds / perRound, (ThreadCpuTime.Now() - cpu) / perRound);
                     if (RasterHandoff.Active)
                     {
                         RasterHandoff.Allowed = false;
@@ -55,6 +59,12 @@ public static class TrainingWindowBench
                     allocated -= GC.GetAllocatedBytesForCurrentThread();
                     gameAllocated -= allocated;
                     allocated = GC.GetAllocatedBytesForCurrentThread();
+                    scene.DrawsInRuns = false;
+                    cpu = ThreadCpuTime.Now();
+                    sw.Restart();
+                    loop.Run(world, quit);
+                    runs.Add(inRuns: false, sw.Elapsed.TotalSeconds / perRound, (ThreadCpuTime.Now() - cpu) / perRound);
+                    scene.DrawsInRuns = true;
                     sw.Restart();
                     for (var i = 0; i < perRound; i++)
                     {
@@ -78,6 +88,8 @@ public static class TrainingWindowBench
                 Console.WriteLine(FramePicture.WithoutLeavingOutSmall(world, loop));
                 Console.WriteLine(RunnerPicture.Describe(world));
                 Console.WriteLine(FrameBreakdown.Measure(world, loop));
+                Console.WriteLine(runs.Describe());
+                Console.WriteLine(SceneDrawCost.Measure(world, loop));
                 Console.WriteLine($"game frames allocate {gameAllocated / 1024.0 / (rounds * perRound):0.00} KB each");
                 Console.WriteLine($"ratio: {game / bare:0.00}x (goal <= 1.5x)");
                 world.SendApplicationQuit();

@@ -62,6 +62,12 @@ public sealed class SceneRenderer : IGameAreaView
     /// <summary>Whether the screen's view leaves out meshes too small to see; off only to measure what that saves.</summary>
     public bool LeavesOutSmall { get; set; } = true;
 
+    /// <summary>
+    /// Whether meshes draw in runs that keep the scene program bound between draws; off, each
+    /// draws through Raylib's DrawMesh, only to compare the two.
+    /// </summary>
+    public bool DrawsInRuns { get; set; } = true;
+
     /// <summary>Whether the full (patterned) program has been compiled: not before a patterned surface drew.</summary>
     internal bool PatternedProgramCompiled => _passes?.Shader.PatternedCompiled ?? false;
 
@@ -218,6 +224,7 @@ public sealed class SceneRenderer : IGameAreaView
         // The shader and batches are made for the first view there is: a screen without a camera
         // (the consent question) shows without waiting for them.
         var p = _passes ??= new ViewPasses(_meshes, _targets);
+        p.Shader.DrawsInRuns = DrawsInRuns;
         var matrices = ViewMatrices.For(camera, camera.aspect, quality.DrawDistance + 50f);
         _view = matrices;
         var sun = settings.FindSun(registry);

@@ -14,6 +14,11 @@ namespace TapSprint.Desktop.Rendering;
 /// The one shader every 3D pass draws through (bend, light, fog, pattern), the material that
 /// carries it, and the two plain textures surfaces fall back to: white for meshes and shadows, a
 /// soft dot for ribbons, sprites and particles. Uniforms that did not change are not sent again.
+/// Between <see cref="BeginRun"/> and <see cref="EndRun"/> meshes draw straight through rlgl: the
+/// program and texture stay bound from one draw to the next and each draw sends only its model
+/// matrices, what changed of its surface, its vertex array and the draw itself. Raylib's own
+/// DrawMesh binds and unbinds all of it every call, and a software renderer validates that
+/// state again at every draw.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -32,6 +37,12 @@ internal sealed class SceneShader : IDisposable
     private Vector4 _patternColor;
     private Vector2 _bendAmount;
     private bool _bendOn;
+    private uint _texture;
+
+    // What a run has bound; null and 0 when nothing is (outside a run, or after a flush).
+    private bool _inRun;
+    private Program? _bound;
+    private uint _boundTexture;
 
     public SceneShader()
     {
@@ -45,6 +56,7 @@ internal sealed class SceneShader : IDisposable
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
         Dot = LoadDotTexture();
+        _texture = White.Id;
         DrawBatch = mesh => Draw(mesh, Matrix4x4.Identity);
     }
 
@@ -74,6 +86,7 @@ internal sealed class SceneShader : IDisposable
         _emission = Rgb(emission);
         _lit = lit ? 1f : 0f;
         _fogOn = fog ? 1f : 0f;
+        _texture = texture.Id;
         unsafe
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
@@ -91,13 +104,109 @@ internal sealed class SceneShader : IDisposable
     /// <summary>Bends what follows with the view's bend, or leaves it straight (materials that opt out).</summary>
     public void SetBend(bool on) => _bendOn = on;
 
+    /// <summary>Whether <see cref="BeginRun"/> opens runs; off, every mesh draws through Raylib's DrawMesh (to compare the two).</summary>
+    public bool DrawsInRuns { get; set; } = true;
+
+    /// <summary>Whether a run is open.</summary>
+    public bool InRun => _inRun;
+
+    /// <summary>
+    /// Starts a run of mesh draws that keep the program and texture bound between them. Raylib's
+    /// batch is flushed first, so what it holds lands before the meshes.
+    /// </summary>
+    public void BeginRun()
+    {
+        if (!DrawsInRuns || _inRun)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        _inRun = true;
+        _bound = null;
+        _boundTexture = 0;
+    }
+
+    /// <summary>Ends a run and unbinds what it bound, leaving rlgl as Raylib's own drawing expects it.</summary>
+    public void EndRun()
+    {
+        if (!_inRun)
+        {
+            return;
+        }
+        _inRun = false;
+        Unbind();
+    }
+
+    /// <summary>
+    /// Call after Raylib's batch was flushed in the middle of a run (a hand-over): the flush unbinds
+    /// the program and vertex array, so the next draw binds its own again.
+    /// </summary>
+    public void AfterFlush()
+    {
+        _bound = null;
+        _boundTexture = 0;
+    }
+
     /// <summary>Draws a mesh with the current surface; <paramref name="model"/> is in Raylib's order (see <see cref="ViewMatrices.ToRaylib"/>).</summary>
     public void Draw(RlMesh mesh, Matrix4x4 model)
     {
         var program = _pattern != 0f ? Patterned() : _plain;
+        if (!_inRun || mesh.VaoId == 0)
+        {
+            DrawAlone(program, mesh, model);
+            return;
+        }
+        if (program != _bound)
+        {
+            Rlgl.EnableShader(program.Shader.Id);
+            _bound = program;
+            program.SyncView();
+        }
+        program.Sync(_color, _emission, _lit, _fogOn, _pattern, _patternColor, _bendOn ? _bendAmount : Vector2.Zero);
+        program.SyncModel(model);
+        if (_texture != _boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_texture);
+            _boundTexture = _texture;
+        }
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        unsafe
+        {
+            if (mesh.Indices != null)
+            {
+                Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            }
+            else
+            {
+                Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            }
+        }
+    }
+
+    /// <summary>Raylib's own draw, which binds and unbinds everything itself.</summary>
+    private void DrawAlone(Program program, RlMesh mesh, Matrix4x4 model)
+    {
+        if (_inRun)
+        {
+            Unbind();
+        }
+        Rlgl.EnableShader(program.Shader.Id);
         program.Sync(_color, _emission, _lit, _fogOn, _pattern, _patternColor, _bendOn ? _bendAmount : Vector2.Zero);
         _material.Shader = program.Shader;
         Raylib.DrawMesh(mesh, _material, model);
+        // It sent the matrices itself; a run sends its own again.
+        program.ForgetMatrices();
+        AfterFlush();
+    }
+
+    private void Unbind()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        AfterFlush();
     }
 
     /// <summary>Whether the patterned program has been compiled: only once a patterned surface drew.</summary>
@@ -112,6 +221,8 @@ internal sealed class SceneShader : IDisposable
             {
                 _patterned.SetView(_lastView);
             }
+            // Compiling and sending its view bound it outside the run's knowledge.
+            _bound = null;
         }
         return _patterned;
     }
@@ -157,6 +268,8 @@ internal sealed class SceneShader : IDisposable
     {
         private readonly int _patternLoc, _patternColorLoc, _colorLoc, _emissionLoc, _litLoc, _fogOnLoc, _sunDirLoc, _sunColorLoc, _ambientLoc, _cameraLoc, _fogColorLoc, _fogRangeLoc;
         private readonly int _bendOriginLoc, _bendAmountLoc, _bendOffsetsLoc;
+        private readonly int _modelLoc, _normalLoc, _viewLoc, _projectionLoc;
+        private Matrix4x4 _model, _view, _projection;
         private Vector4 _color = new(float.NaN);
         private Vector3 _emission = new(float.NaN);
         private float _lit = float.NaN, _fogOn = float.NaN, _pattern = float.NaN;
@@ -185,12 +298,19 @@ internal sealed class SceneShader : IDisposable
             _bendOriginLoc = Loc(CurveMath.OriginUniform);
             _bendAmountLoc = Loc(CurveMath.BendUniform);
             _bendOffsetsLoc = Loc(CurveMath.OffsetsUniform);
+            _modelLoc = Loc("matModel");
+            _normalLoc = Loc("matNormal");
+            _viewLoc = Loc("matView");
+            _projectionLoc = Loc("matProjection");
+            ForgetMatrices();
         }
 
         public Shader Shader { get; }
 
+        /// <summary>Sends what stays the same through a view; leaves the program bound, as Raylib's SetShaderValue does.</summary>
         public void SetView(in ViewUniforms v)
         {
+            Rlgl.EnableShader(Shader.Id);
             Send(_sunDirLoc, v.SunDirection);
             Send(_sunColorLoc, v.SunColor);
             Send(_ambientLoc, v.Ambient);
@@ -199,6 +319,45 @@ internal sealed class SceneShader : IDisposable
             Send(_fogRangeLoc, v.FogRange);
             Send(_bendOriginLoc, v.BendOrigin);
             Send(_bendOffsetsLoc, v.BendOffsets);
+        }
+
+        /// <summary>Makes the next run send every matrix again.</summary>
+        public void ForgetMatrices()
+        {
+            _model = _view = _projection = new Matrix4x4(float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN,
+                float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN);
+        }
+
+        /// <summary>Sends rlgl's view and projection where they changed; the program must be bound.</summary>
+        public void SyncView()
+        {
+            var view = Rlgl.GetMatrixModelview();
+            if (view != _view)
+            {
+                _view = view;
+                SendMatrix(_viewLoc, view);
+            }
+            var projection = Rlgl.GetMatrixProjection();
+            if (projection != _projection)
+            {
+                _projection = projection;
+                SendMatrix(_projectionLoc, projection);
+            }
+        }
+
+        /// <summary>Sends the model matrix and the normal matrix made from it, when they changed; the program must be bound.</summary>
+        public void SyncModel(in Matrix4x4 model)
+        {
+            if (model == _model)
+            {
+                return;
+            }
+            _model = model;
+            SendMatrix(_modelLoc, model);
+            if (_normalLoc >= 0)
+            {
+                Rlgl.SetUniformMatrix(_normalLoc, Matrix4x4.Transpose(RaylibInverse(model)));
+            }
         }
 
         public void Sync(Vector4 color, Vector3 emission, float lit, float fogOn, float pattern, Vector4 patternColor, Vector2 bendAmount)
@@ -240,36 +399,88 @@ internal sealed class SceneShader : IDisposable
             }
         }
 
-        private void Send(int loc, float value)
+        // The program is bound when these run (a run's draw, or DrawAlone just before Raylib's draw).
+        private static unsafe void Send(int loc, float value)
         {
             if (loc >= 0)
             {
-                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+                Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
             }
         }
 
-        private void Send(int loc, Vector2 value)
+        private static unsafe void Send(int loc, Vector2 value)
         {
             if (loc >= 0)
             {
-                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2);
+                Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec2, 1);
             }
         }
 
-        private void Send(int loc, Vector3 value)
+        private static unsafe void Send(int loc, Vector3 value)
         {
             if (loc >= 0)
             {
-                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+                Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
             }
         }
 
-        private void Send(int loc, Vector4 value)
+        private static unsafe void Send(int loc, Vector4 value)
         {
             if (loc >= 0)
             {
-                Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+                Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec4, 1);
             }
+        }
+
+        private static void SendMatrix(int loc, in Matrix4x4 value)
+        {
+            if (loc >= 0)
+            {
+                Rlgl.SetUniformMatrix(loc, value);
+            }
+        }
+
+        /// <summary>
+        /// The inverse the way Raylib's own draw works it out for the normal matrix, term for term,
+        /// so a mesh lights to the same bit through either draw.
+        /// </summary>
+        private static Matrix4x4 RaylibInverse(in Matrix4x4 m)
+        {
+            // Raylib's m0..m15 run down the columns; System.Numerics' M11..M44 along the rows of the same memory.
+            float a00 = m.M11, a01 = m.M21, a02 = m.M31, a03 = m.M41;
+            float a10 = m.M12, a11 = m.M22, a12 = m.M32, a13 = m.M42;
+            float a20 = m.M13, a21 = m.M23, a22 = m.M33, a23 = m.M43;
+            float a30 = m.M14, a31 = m.M24, a32 = m.M34, a33 = m.M44;
+            var b00 = a00 * a11 - a01 * a10;
+            var b01 = a00 * a12 - a02 * a10;
+            var b02 = a00 * a13 - a03 * a10;
+            var b03 = a01 * a12 - a02 * a11;
+            var b04 = a01 * a13 - a03 * a11;
+            var b05 = a02 * a13 - a03 * a12;
+            var b06 = a20 * a31 - a21 * a30;
+            var b07 = a20 * a32 - a22 * a30;
+            var b08 = a20 * a33 - a23 * a30;
+            var b09 = a21 * a32 - a22 * a31;
+            var b10 = a21 * a33 - a23 * a31;
+            var b11 = a22 * a33 - a23 * a32;
+            var invDet = 1f / (b00 * b11 - b01 * b10 + b02 * b09 + b03 * b08 - b04 * b07 + b05 * b06);
+            return new Matrix4x4(
+                (a11 * b11 - a12 * b10 + a13 * b09) * invDet,
+                (-a10 * b11 + a12 * b08 - a13 * b07) * invDet,
+                (a10 * b10 - a11 * b08 + a13 * b06) * invDet,
+                (-a10 * b09 + a11 * b07 - a12 * b06) * invDet,
+                (-a01 * b11 + a02 * b10 - a03 * b09) * invDet,
+                (a00 * b11 - a02 * b08 + a03 * b07) * invDet,
+                (-a00 * b10 + a01 * b08 - a03 * b06) * invDet,
+                (a00 * b09 - a01 * b07 + a02 * b06) * invDet,
+                (a31 * b05 - a32 * b04 + a33 * b03) * invDet,
+                (-a30 * b05 + a32 * b02 - a33 * b01) * invDet,
+                (a30 * b04 - a31 * b02 + a33 * b00) * invDet,
+                (-a30 * b03 + a31 * b01 - a32 * b00) * invDet,
+                (-a21 * b05 + a22 * b04 - a23 * b03) * invDet,
+                (a20 * b05 - a22 * b02 + a23 * b01) * invDet,
+                (-a20 * b04 + a21 * b02 - a23 * b00) * invDet,
+                (a20 * b03 - a21 * b01 + a22 * b00) * invDet);
         }
 
         private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);

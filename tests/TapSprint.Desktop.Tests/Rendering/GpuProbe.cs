@@ -91,6 +91,14 @@ public sealed class GpuProbe : IDisposable
                 RasterHandoff.Allowed = true;
                 CrowdPictures = [handed, whole];
                 PiecePictures = [.. PieceViews.Select(v => (RenderPiece(renderer, picture, v, cut: true), RenderPiece(renderer, picture, v, cut: false)))];
+                renderer.DrawsInRuns = false;
+                var alone = RenderMixedScene(targets, renderer, picture);
+                renderer.DrawsInRuns = true;
+                var handoffsBefore = RasterHandoff.Count;
+                var inRuns = RenderMixedScene(targets, renderer, picture);
+                HandoffsInMixedScene = RasterHandoff.Count - handoffsBefore;
+                MixedScenePictures = [alone, inRuns];
+                UnindexedPictures = DrawUnindexed(picture);
                 Raylib.UnloadRenderTexture(picture);
             }
             using var font = UiFont.Load();
@@ -214,6 +222,129 @@ public sealed class GpuProbe : IDisposable
 
     /// <summary>Per view in <see cref="PieceViews"/>: the piece with its props in cells and with them merged back into one mesh, and the triangles each sent.</summary>
     public ((uint[] Pixels, int Triangles) Cut, (uint[] Pixels, int Triangles) Whole)[] PiecePictures { get; private set; } = [];
+
+    /// <summary>
+    /// One scene drawn with every mesh through Raylib's DrawMesh, then in runs: the pixels, the
+    /// pixels of the picture a texture camera drew for it, and the draw calls made.
+    /// </summary>
+    public (uint[] Pixels, uint[] Picture, int DrawCalls)[] MixedScenePictures { get; private set; } = [];
+
+    /// <summary>Two turned heptagons, a Raylib mesh without indices, lit by the scene shader: through DrawMesh, then in a run.</summary>
+    public uint[][] UnindexedPictures { get; private set; } = [];
+
+    private static uint[][] DrawUnindexed(RenderTexture2D picture)
+    {
+        using var world = new World();
+        var (camera, _) = Stage(world, quality: 0);
+        camera.transform.position = new Vector3(0f, 4f, -3f);
+        camera.transform.LookAt(Vector3.Zero);
+        var matrices = ViewMatrices.For(camera, 1f, 100f);
+        var view = new Desktop.Rendering.Passes.SceneView(matrices, -1, 100f, Vector3.Zero, Vector2.Zero, Vector2.Zero);
+        var heptagon = Raylib.GenMeshPoly(7, 1.4f);
+        using var shader = new SceneShader();
+        var pictures = new uint[2][];
+        try
+        {
+            unsafe
+            {
+                Assert.True(heptagon.Indices == null, "the heptagon has indices");
+            }
+            for (var i = 0; i < 2; i++)
+            {
+                shader.DrawsInRuns = i == 1;
+                Raylib.BeginTextureMode(picture);
+                Raylib.ClearBackground(Color.Black);
+                Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+                Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(matrices.Projection));
+                Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(matrices.View));
+                Rlgl.DisableBackfaceCulling();
+                shader.BeginView(RenderSettings.For(world), Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), EngineColor.white, matrices.Position, view);
+                shader.BeginRun();
+                shader.SetSurface(new EngineColor(0.9f, 0.5f, 0.2f), EngineColor.black, lit: true, fog: false, shader.White);
+                shader.Draw(heptagon, ViewMatrices.ToRaylib(Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateTranslation(-1f, 0f, 0.5f)));
+                shader.SetSurface(new EngineColor(0.2f, 0.6f, 0.9f), EngineColor.black, lit: true, fog: false, shader.White);
+                shader.Draw(heptagon, ViewMatrices.ToRaylib(Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(1.2f, 0.2f, -0.3f)));
+                shader.EndRun();
+                Rlgl.EnableBackfaceCulling();
+                Raylib.EndMode3D();
+                Raylib.EndTextureMode();
+                pictures[i] = Pixels(picture.Texture);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadMesh(heptagon);
+        }
+        return pictures;
+    }
+
+    /// <summary>Hand-overs made while the mixed scene drew in runs.</summary>
+    public long HandoffsInMixedScene { get; private set; }
+
+    /// <summary>
+    /// Lit and fogged: a turned, stretched cube and its mirror image, a dotted ball, a ball with
+    /// more vertices than one Raylib mesh holds (two parts, and a hand-over in the middle of a run),
+    /// a cube showing what a texture camera sees, and see-through glass in front of them all.
+    /// </summary>
+    private static (uint[] Pixels, uint[] Picture, int DrawCalls) RenderMixedScene(RenderTargets targets, SceneRenderer renderer, RenderTexture2D picture)
+    {
+        using var world = new World();
+        var (camera, bend) = Stage(world, quality: 0);
+        var settings = RenderSettings.For(world);
+        settings.fog = true;
+        settings.fogStartDistance = 6f;
+        settings.fogEndDistance = 30f;
+        bend.horizontalBend = 0.4f;
+        camera.transform.LookAt(new Vector3(0f, 2f, 10f));
+        MeshRenderer Add(string name, TapSprint.Engine.Rendering.Mesh mesh, TapSprint.Engine.Rendering.Material material, Vector3 at)
+        {
+            var r = new GameObject(name).AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.sharedMaterial = material;
+            r.transform.position = at;
+            return r;
+        }
+        var box = Primitives.Box(new Vector3(1.2f, 0.8f, 0.6f));
+        var wedge = Primitives.Wedge(new Vector3(1.2f, 1f, 1.4f));
+        var turned = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0.2f);
+        var orange = new TapSprint.Engine.Rendering.Material("Orange", new EngineColor(1f, 0.6f, 0.2f));
+        var straight = Add("Wedge", wedge, orange, new Vector3(-2.2f, 2.2f, 9f));
+        straight.transform.rotation = turned;
+        straight.transform.localScale = new Vector3(1.3f, 0.8f, 1f);
+        var mirrored = Add("Mirrored wedge", wedge, orange, new Vector3(2.2f, 2.2f, 9f));
+        mirrored.transform.rotation = turned;
+        mirrored.transform.localScale = new Vector3(-1.3f, 0.8f, 1f);
+        var dotted = new TapSprint.Engine.Rendering.Material("Dotted", new EngineColor(0.3f, 0.5f, 1f));
+        dotted.SetFloat(SceneShaderSource.PatternProperty, 2f);
+        dotted.SetColor(SceneShaderSource.PatternColorProperty, EngineColor.yellow);
+        Add("Dotted", Primitives.Sphere(0.9f), dotted, new Vector3(0f, 3.6f, 11f));
+        var big = Primitives.Sphere(1.1f, 300, 230);
+        Assert.True(big.vertexCount > MeshUpload.MaxVerticesPerPart, "the big ball fits one Raylib mesh");
+        Add("Big", big, new TapSprint.Engine.Rendering.Material("Green", new EngineColor(0.3f, 0.9f, 0.4f)) { emissionColor = new EngineColor(0.1f, 0f, 0.1f) }, new Vector3(-1.6f, 1.2f, 12f));
+        Add("Far", box, new TapSprint.Engine.Rendering.Material("Far", EngineColor.white), new Vector3(1.5f, 1.5f, 20f));
+
+        // Something for the texture camera to see, away from the main view.
+        var seen = Add("Seen", Primitives.Cube(1f), new TapSprint.Engine.Rendering.Material("Red", EngineColor.red), new Vector3(0f, 50f, 5f));
+        seen.transform.rotation = turned;
+        var picturing = new GameObject("Picturing").AddComponent<Camera>();
+        picturing.transform.position = new Vector3(0.3f, 50.4f, 2f);
+        picturing.fieldOfView = 50f;
+        picturing.clearColor = new EngineColor(0.2f, 0.2f, 0.6f);
+        picturing.targetTexture = "probe-mixed";
+        picturing.targetTextureSize = 64;
+        var screen = new TapSprint.Engine.Rendering.Material("Screen", EngineColor.white) { mainTexture = "probe-mixed" };
+        var shown = Add("Screen", Primitives.Cube(1.4f), screen, new Vector3(1.6f, 0.9f, 8f));
+        shown.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+
+        var glass = new TapSprint.Engine.Rendering.Material("Glass", new EngineColor(0.9f, 0.3f, 0.8f, 0.45f)) { transparent = true };
+        Add("Glass", Primitives.Box(new Vector3(3f, 1.5f, 0.2f)), glass, new Vector3(0.5f, 2.5f, 6f));
+        Add("Glass behind", Primitives.Sphere(0.7f), glass, new Vector3(-0.8f, 1.8f, 7.5f));
+
+        Frame(renderer, picture, world);
+        var drawCalls = renderer.LastFrame.DrawCalls;
+        var seenPixels = targets.TryGet("probe-mixed", out var texture) ? Pixels(texture) : [];
+        return (Pixels(picture.Texture), seenPixels, drawCalls);
+    }
 
     /// <summary>Of a white cube's pixels, how many are red and how many white: with no pattern, then with stripes.</summary>
     public (int Red, int White)[] PatternPixels { get; private set; } = [];

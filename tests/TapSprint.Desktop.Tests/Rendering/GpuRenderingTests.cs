@@ -121,6 +121,48 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void Meshes_drawn_in_runs_look_as_they_do_through_Raylibs_own_draw()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var (alone, inRuns) = (probe.MixedScenePictures[0], probe.MixedScenePictures[1]);
+        Assert.True(alone.Pixels.Distinct().Count() > 200, "the scene did not draw");
+        Assert.True(alone.Picture.Distinct().Count() > 2, "the texture camera's picture is blank");
+        // Eight meshes in the screen's view, the big ball in two parts, and the one the texture camera sees.
+        Assert.Equal(10, inRuns.DrawCalls);
+        Assert.Equal(alone.DrawCalls, inRuns.DrawCalls);
+        Assert.True(!probe.SoftwareRenderer || probe.HandoffsInMixedScene >= 2, $"{probe.HandoffsInMixedScene} hand-overs");
+        Assert.Equal(alone.Picture, inRuns.Picture);
+        var worst = 0;
+        var differ = 0;
+        for (var i = 0; i < alone.Pixels.Length; i++)
+        {
+            var d = ChannelDifference(alone.Pixels[i], inRuns.Pixels[i]);
+            worst = Math.Max(worst, d);
+            differ += d > 0 ? 1 : 0;
+        }
+        Assert.True(worst <= 1, $"{differ} pixels differ, by up to {worst} levels");
+    }
+
+    [FactRequiresDisplay]
+    public void A_mesh_without_indices_draws_in_a_run_as_through_Raylibs_own_draw()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var (alone, inRuns) = (probe.UnindexedPictures[0], probe.UnindexedPictures[1]);
+        Assert.True(alone.Distinct().Count() >= 3, "the heptagons did not draw");
+        Assert.Equal(alone, inRuns);
+    }
+
+    private static int ChannelDifference(uint a, uint b)
+    {
+        var worst = 0;
+        for (var shift = 0; shift < 32; shift += 8)
+        {
+            worst = Math.Max(worst, Math.Abs((int)(a >> shift & 0xFF) - (int)(b >> shift & 0xFF)));
+        }
+        return worst;
+    }
+
+    [FactRequiresDisplay]
     public void A_static_mesh_that_let_its_copy_go_draws_the_same_as_one_that_kept_it()
     {
         Assert.True(probe.Opened, "no window for the probe");

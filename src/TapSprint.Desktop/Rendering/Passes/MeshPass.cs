@@ -91,10 +91,12 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
 
     private int DrawAll(List<(MeshRenderer Renderer, float Distance)> list)
     {
+        shader.BeginRun();
         foreach (var (r, _) in list)
         {
             Draw(r);
         }
+        shader.EndRun();
         return list.Count;
     }
 
@@ -125,10 +127,15 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
         {
             _sinceHandoff = 0;
             RasterHandoff.Now();
+            shader.AfterFlush();
         }
         if (mirrored)
         {
-            Rlgl.DrawRenderBatchActive();
+            // A run sends nothing through Raylib's batch; outside one, what it holds is drawn with the front culled.
+            if (!shader.InRun)
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
             Rlgl.SetCullFace(CullBack);
         }
     }

@@ -25,6 +25,7 @@ internal sealed class ShadowPass(SceneShader shader, MeshCache meshes)
         shader.SetBend(true);
         var reachSq = reach * reach;
         var drawn = 0;
+        shader.BeginRun();
         foreach (ref readonly var s in shadows.prepared)
         {
             if (!s.caster.IsOnLayer(view.CullingMask) || Vector3.DistanceSquared(s.center, view.Matrices.Position) > reachSq)
@@ -40,6 +41,7 @@ internal sealed class ShadowPass(SceneShader shader, MeshCache meshes)
             shader.Draw(parts[0], ViewMatrices.ToRaylib(Matrix4x4.CreateScale(s.radius, 1f, s.radius) * Matrix4x4.CreateTranslation(at)));
             drawn++;
         }
+        shader.EndRun();
         return drawn;
     }
 
