@@ -12,10 +12,12 @@ public static class ChildProcess
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     /// <summary>Runs <c>dotnet DLL ARGS</c> to its end; returns each output line and the seconds from the start at which it came.</summary>
-    public static List<(double At, string Line)> Run(string dll, params string[] args)
+    public static List<(double At, string Line)> Run(string dll, params string[] args) => RunProgram(Dotnet, [dll, .. args]);
+
+    /// <summary>Runs the program at <paramref name="program"/> (an executable, such as a published build) with <paramref name="args"/>, as <see cref="Run"/> does.</summary>
+    public static List<(double At, string Line)> RunProgram(string program, params string[] args)
     {
-        var start = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -40,7 +42,7 @@ public static class ChildProcess
         if (!process.WaitForExit(TimeSpan.FromMinutes(10)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(dll)} {string.Join(' ', args)} did not finish");
+            throw new TimeoutException($"{Path.GetFileName(program)} {string.Join(' ', args)} did not finish");
         }
         process.WaitForExit();
         lock (lines)
