@@ -154,7 +154,7 @@ public sealed class SkyPainter
         var radius = MathF.Tan(Math.Clamp(colors.SunSize, 0.05f, 45f) * Mathf.Deg2Rad) / view.TanHalfHeight * height * 0.5f;
         var sun = SceneRenderer.ToRl(colors.Sun);
         Raylib.DrawCircleGradient((int)sx, (int)sy, radius * 3.5f, new RlColor(sun.R, sun.G, sun.B, (byte)90), new RlColor(sun.R, sun.G, sun.B, (byte)0));
-        Raylib.DrawCircleV(new Vector2(sx, sy), radius, sun);
+        Circle(new Vector2(sx, sy), radius, sun);
     }
 
     /// <summary>Paints the clouds of the filled slots that lie ahead of the view, each a few round puffs over a flat base.</summary>
@@ -186,13 +186,17 @@ public sealed class SkyPainter
             for (var i = 0; i < shape.Length; i++)
             {
                 var p = shape[i];
-                Raylib.DrawCircleV(new Vector2(x + flip * p.X * w, y - p.Y * w), p.Z * w, shade);
+                Circle(new Vector2(x + flip * p.X * w, y - p.Y * w), p.Z * w, shade);
             }
             for (var i = 0; i < shape.Length; i++)
             {
                 var p = shape[i];
-                Raylib.DrawCircleV(new Vector2(x + flip * (p.X - 0.015f) * w, y - (p.Y + 0.035f) * w), p.Z * w * 0.88f, top);
+                Circle(new Vector2(x + flip * (p.X - 0.015f) * w, y - (p.Y + 0.035f) * w), p.Z * w * 0.88f, top);
             }
         }
     }
+
+    // A puff a few pixels across needs far fewer than Raylib's 36 pieces to look round.
+    private static void Circle(Vector2 centre, float radius, RlColor color) =>
+        Raylib.DrawCircleSector(centre, radius, 0f, 360f, ArcSegments.Circle(radius), color);
 }
