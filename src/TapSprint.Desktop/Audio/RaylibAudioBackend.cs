@@ -122,7 +122,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             _waiting[voice] = (w.Clip, w.Settings with { Gain = gain });
         }
-        With(voice, o => o.Gain(gain));
+        With(voice, gain, static (o, v) => o.Gain(v));
     }
 
     public void SetPitch(int voice, float pitch)
@@ -132,7 +132,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             _waiting[voice] = (w.Clip, w.Settings with { Pitch = pitch });
         }
-        With(voice, o => o.Pitch(pitch));
+        With(voice, pitch, static (o, v) => o.Pitch(v));
     }
 
     public void SetPan(int voice, float pan)
@@ -142,7 +142,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             _waiting[voice] = (w.Clip, w.Settings with { Pan = pan });
         }
-        With(voice, o => o.Pan(pan));
+        With(voice, pan, static (o, v) => o.Pan(v));
     }
 
     public AudioVoiceState GetState(int voice) => _clock.GetState(voice);
@@ -160,9 +160,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
-        Guard(() =>
+        // Every frame with a device: a static step over the outputs, so no delegate is made for it.
+        Guard(_outputs, 0, static (outputs, _) =>
         {
-            foreach (var o in _outputs.Values)
+            foreach (var o in outputs.Values)
             {
                 o.Update();
             }
@@ -285,19 +286,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    private void With(int voice, Action<Output> action)
+    // Volume and pitch change every frame while music fades: neither form allocates a closure.
+    private void With(int voice, Action<Output> action) => With(voice, action, static (o, a) => a(o));
+
+    private void With<T>(int voice, T value, Action<Output, T> action)
     {
         if (_outputs.TryGetValue(voice, out var o))
         {
-            Guard(() => action(o));
+            Guard(o, value, action);
         }
     }
 
-    private void Guard(Action action)
+    private void Guard(Action action) => Guard(action, 0, static (a, _) => a());
+
+    private void Guard<TState, TValue>(TState state, TValue value, Action<TState, TValue> action)
     {
         try
         {
-            action();
+            action(state, value);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

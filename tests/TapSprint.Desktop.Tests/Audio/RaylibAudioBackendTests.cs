@@ -35,6 +35,28 @@ public sealed class RaylibAudioBackendTests
     }
 
     [Fact]
+    public void Changing_a_voice_every_frame_allocates_nothing()
+    {
+        using var backend = new RaylibAudioBackend(deviceReady: false);
+        var hum = backend.CreateVoice(ClipSynth.Build("engine", 2), new AudioVoiceSettings(true, 0.5f, 1f, 0f, "SFX", false));
+        backend.Play(hum);
+        void Frame(int i)
+        {
+            backend.SetGain(hum, 0.5f + i * 0.001f);
+            backend.SetPitch(hum, 1f + i * 0.001f);
+            backend.SetPan(hum, i * 0.001f);
+            backend.Update(1f / 60f);
+        }
+        Frame(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 100; i++)
+        {
+            Frame(i);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_device_that_did_not_open_leaves_the_game_silent_through_a_whole_session()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
