@@ -46,8 +46,10 @@ public static class TextGenerator
         var advances = new float[n];
         var bolds = new bool[n];
         var styles = new RichTextStyle[n];
-        foreach (var span in text.Spans)
+        var spans = text.Spans;
+        for (var k = 0; k < spans.Count; k++)
         {
+            var span = spans[k];
             for (var i = span.Start; i < span.Start + span.Length && i < n; i++)
             {
                 styles[i] = span.Style;
