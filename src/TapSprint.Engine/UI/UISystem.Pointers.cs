@@ -85,7 +85,7 @@ public sealed partial class UISystem
         }
     }
 
-    private static bool HasFinger(IReadOnlyList<Finger> fingers, int id)
+    private static bool HasFinger(in ListView<Finger> fingers, int id)
     {
         for (var i = 0; i < fingers.Count; i++)
         {

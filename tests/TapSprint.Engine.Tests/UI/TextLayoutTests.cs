@@ -29,6 +29,25 @@ public class TextLayoutTests
         Assert.Equal(expected, Lines(text, new TextGenerationSettings(20), width));
 
     [Fact]
+    public void A_layout_keeps_nothing_of_the_text_laid_before_it()
+    {
+        var s = new TextGenerationSettings(20);
+        // Only the first word carries a span: the rest must lay out plain whatever came before.
+        var partly = new RichTextResult("abc def", [new RichTextSpan(0, 3, RichTextStyle.Plain)]);
+        var plainFirst = TextGenerator.Layout(partly, s, 1000, 1000, Mono);
+        // A longer, styled text in between: every character big and bold.
+        TextGenerator.Layout(RichText.Parse("<size=40><b>0123456789 0123456789</b></size>"), s, 1000, 1000, Mono);
+        var plainAgain = TextGenerator.Layout(partly, s, 1000, 1000, Mono);
+        Assert.Equal(plainFirst.Glyphs.Count, plainAgain.Glyphs.Count);
+        for (var i = 0; i < plainFirst.Glyphs.Count; i++)
+        {
+            Assert.Equal(plainFirst.Glyphs[i], plainAgain.Glyphs[i]);
+            Assert.Equal(RichTextStyle.Plain, plainAgain.Glyphs[i].Style);
+        }
+        Assert.Equal(plainFirst.Width, plainAgain.Width);
+    }
+
+    [Fact]
     public void Overflow_mode_never_wraps() =>
         Assert.Equal(["hello world"], Lines("hello world", new TextGenerationSettings(20, Wrap: false), 30));
 

@@ -10,6 +10,9 @@ public static class TextGenerator
 {
     private const float Slack = 0.01f;
 
+    [ThreadStatic]
+    private static Scratch? t_work;
+
     public static TextLayoutResult Layout(RichTextResult text, in TextGenerationSettings settings, float boxWidth, float boxHeight, ITextMeasurer measurer)
     {
         if (!settings.BestFit)
@@ -42,10 +45,16 @@ public static class TextGenerator
         var plain = text.PlainText;
         var n = plain.Length;
         var sizeScale = s.FontSize > 0 ? fontSize / s.FontSize : 1f;
-        var sizes = new float[n];
-        var advances = new float[n];
-        var bolds = new bool[n];
-        var styles = new RichTextStyle[n];
+        // The per-character working arrays are kept between layouts: text that changes every frame
+        // (a speed readout) would otherwise make five of them each time. One set per thread, as
+        // worlds on other threads lay out their own text.
+        var work = t_work ??= new Scratch();
+        work.Fit(n);
+        var sizes = work.Sizes;
+        var advances = work.Advances;
+        var bolds = work.Bolds;
+        var styles = work.Styles;
+        Array.Clear(styles, 0, n);
         var spans = text.Spans;
         for (var k = 0; k < spans.Count; k++)
         {
@@ -63,7 +72,8 @@ public static class TextGenerator
             advances[i] = plain[i] == '\n' ? 0f : m.GetAdvance(plain[i], sizes[i], bolds[i]);
         }
 
-        var breaks = new List<(int Start, int End)>();
+        var breaks = work.Breaks;
+        breaks.Clear();
         var brokeWord = false;
         var lineStart = 0;
         var lineWidth = 0f;
@@ -177,5 +187,27 @@ public static class TextGenerator
             }
         }
         return new TextLayoutResult(glyphs, lines, widest, total, fontSize, brokeWord);
+    }
+
+    private sealed class Scratch
+    {
+        public float[] Sizes = [];
+        public float[] Advances = [];
+        public bool[] Bolds = [];
+        public RichTextStyle[] Styles = [];
+        public readonly List<(int Start, int End)> Breaks = [];
+
+        public void Fit(int n)
+        {
+            if (Sizes.Length >= n)
+            {
+                return;
+            }
+            var size = Math.Max(n, Sizes.Length * 2);
+            Sizes = new float[size];
+            Advances = new float[size];
+            Bolds = new bool[size];
+            Styles = new RichTextStyle[size];
+        }
     }
 }
