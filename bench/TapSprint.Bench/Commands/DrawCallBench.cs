@@ -87,7 +87,7 @@ public static class DrawCallBench
                 Console.WriteLine($"{names[p],-18} {draws[p]} draws: drawing thread {cpu[p, 1] * 1e3:0.000} ms a frame ({cpu[p, 0] * 1e3:0.000} without the cubes), "
                     + $"{perDraw * 1e6:0.00} us a draw; wall {perDrawWall * 1e6:0.00} us a draw");
             }
-            if (!ThreadCpuTime.Available)
+            if (!ThreadClock.Available)
             {
                 Console.WriteLine("no thread CPU clock here: the drawing thread's times read 0");
             }
@@ -108,12 +108,12 @@ public static class DrawCallBench
             world.Tick(1f / 60f);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            var c = ThreadCpuTime.Now();
+            var c = ThreadClock.Seconds();
             var t = Stopwatch.GetTimestamp();
             scene.Prepare(world, area);
             scene.Draw(world, area);
             Rlgl.DrawRenderBatchActive();
-            cpu += ThreadCpuTime.Now() - c;
+            cpu += ThreadClock.Seconds() - c;
             wall += Stopwatch.GetElapsedTime(t).TotalSeconds;
             Raylib.EndDrawing();
         }

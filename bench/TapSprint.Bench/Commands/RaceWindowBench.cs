@@ -78,16 +78,16 @@ public static class RaceWindowBench
                 for (var r = 0; r < rounds && !race.IsEnded; r++)
                 {
                     tick.Reset();
-                    var cpu = ThreadCpuTime.Now();
+                    var cpu = ThreadClock.Seconds();
                     var sw = Stopwatch.StartNew();
                     Frames(perRound);
                     game = Math.Min(game, sw.Elapsed.TotalSeconds / perRound);
-                    runs.Add(inRuns: true, sw.Elapsed.TotalSeconds / perRound, (ThreadCpuTime.Now() - cpu) / perRound);
+                    runs.Add(inRuns: true, sw.Elapsed.TotalSeconds / perRound, (ThreadClock.Seconds() - cpu) / perRound);
                     scene.DrawsInRuns = false;
-                    cpu = ThreadCpuTime.Now();
+                    cpu = ThreadClock.Seconds();
                     sw.Restart();
                     Frames(perRound);
-                    runs.Add(inRuns: false, sw.Elapsed.TotalSeconds / perRound, (ThreadCpuTime.Now() - cpu) / perRound);
+                    runs.Add(inRuns: false, sw.Elapsed.TotalSeconds / perRound, (ThreadClock.Seconds() - cpu) / perRound);
                     scene.DrawsInRuns = true;
                     tickBest = Math.Min(tickBest, tick.MeanMilliseconds);
                     if (RasterHandoff.Active)

@@ -43,11 +43,11 @@ public static class TrainingWindowBench
                 var runs = new DrawPathTimes();
                 for (var r = 0; r < rounds; r++)
                 {
-                    var cpu = ThreadCpuTime.Now();
+                    var cpu = ThreadClock.Seconds();
                     var sw = Stopwatch.StartNew();
                     loop.Run(world, quit);
                     game = Math.Min(game, sw.Elapsed.TotalSeconds / perRound);
-                    runs.Add(inRuns: true, sw.Elapsed.TotalSeconds / perRound, (ThreadCpuTime.Now() - cpu) / perRound);
+                    runs.Add(inRuns: true, sw.Elapsed.TotalSeconds / perRound, (ThreadClock.Seconds() - cpu) / perRound);
                     if (RasterHandoff.Active)
                     {
                         RasterHandoff.Allowed = false;
@@ -60,10 +60,10 @@ public static class TrainingWindowBench
                     gameAllocated -= allocated;
                     allocated = GC.GetAllocatedBytesForCurrentThread();
                     scene.DrawsInRuns = false;
-                    cpu = ThreadCpuTime.Now();
+                    cpu = ThreadClock.Seconds();
                     sw.Restart();
                     loop.Run(world, quit);
-                    runs.Add(inRuns: false, sw.Elapsed.TotalSeconds / perRound, (ThreadCpuTime.Now() - cpu) / perRound);
+                    runs.Add(inRuns: false, sw.Elapsed.TotalSeconds / perRound, (ThreadClock.Seconds() - cpu) / perRound);
                     scene.DrawsInRuns = true;
                     sw.Restart();
                     for (var i = 0; i < perRound; i++)

@@ -14,7 +14,7 @@ public static class SceneDrawCost
 {
     public static string Measure(World world, WindowLoop loop, int rounds = 10, int frames = 20)
     {
-        if (!ThreadCpuTime.Available)
+        if (!ThreadClock.Available)
         {
             return "no thread CPU clock here: no scene draw cost";
         }
@@ -32,10 +32,10 @@ public static class SceneDrawCost
                     scene.Prepare(world, area);
                     Raylib.BeginDrawing();
                     Raylib.ClearBackground(Color.Black);
-                    var start = ThreadCpuTime.Now();
+                    var start = ThreadClock.Seconds();
                     scene.Draw(world, area);
                     Rlgl.DrawRenderBatchActive();
-                    cpu += ThreadCpuTime.Now() - start;
+                    cpu += ThreadClock.Seconds() - start;
                     Raylib.EndDrawing();
                 }
                 best[way] = Math.Min(best[way], cpu / frames);

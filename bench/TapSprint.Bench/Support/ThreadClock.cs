@@ -22,6 +22,9 @@ public static partial class ThreadClock
 
     public static double Milliseconds() => Read(ThreadCpuTime);
 
+    /// <summary>The calling thread's CPU time in seconds: what drawing costs the thread that draws.</summary>
+    public static double Seconds() => Milliseconds() / 1e3;
+
     /// <summary>CPU time all the process's threads have used, the software renderer's fill threads among them.</summary>
     public static double ProcessMilliseconds() => Read(ProcessCpuTime);
 

@@ -356,7 +356,7 @@ internal sealed class SceneShader : IDisposable
             SendMatrix(_modelLoc, model);
             if (_normalLoc >= 0)
             {
-                Rlgl.SetUniformMatrix(_normalLoc, Matrix4x4.Transpose(RaylibInverse(model)));
+                Rlgl.SetUniformMatrix(_normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
             }
         }
 
@@ -438,49 +438,6 @@ internal sealed class SceneShader : IDisposable
             {
                 Rlgl.SetUniformMatrix(loc, value);
             }
-        }
-
-        /// <summary>
-        /// The inverse the way Raylib's own draw works it out for the normal matrix, term for term,
-        /// so a mesh lights to the same bit through either draw.
-        /// </summary>
-        private static Matrix4x4 RaylibInverse(in Matrix4x4 m)
-        {
-            // Raylib's m0..m15 run down the columns; System.Numerics' M11..M44 along the rows of the same memory.
-            float a00 = m.M11, a01 = m.M21, a02 = m.M31, a03 = m.M41;
-            float a10 = m.M12, a11 = m.M22, a12 = m.M32, a13 = m.M42;
-            float a20 = m.M13, a21 = m.M23, a22 = m.M33, a23 = m.M43;
-            float a30 = m.M14, a31 = m.M24, a32 = m.M34, a33 = m.M44;
-            var b00 = a00 * a11 - a01 * a10;
-            var b01 = a00 * a12 - a02 * a10;
-            var b02 = a00 * a13 - a03 * a10;
-            var b03 = a01 * a12 - a02 * a11;
-            var b04 = a01 * a13 - a03 * a11;
-            var b05 = a02 * a13 - a03 * a12;
-            var b06 = a20 * a31 - a21 * a30;
-            var b07 = a20 * a32 - a22 * a30;
-            var b08 = a20 * a33 - a23 * a30;
-            var b09 = a21 * a32 - a22 * a31;
-            var b10 = a21 * a33 - a23 * a31;
-            var b11 = a22 * a33 - a23 * a32;
-            var invDet = 1f / (b00 * b11 - b01 * b10 + b02 * b09 + b03 * b08 - b04 * b07 + b05 * b06);
-            return new Matrix4x4(
-                (a11 * b11 - a12 * b10 + a13 * b09) * invDet,
-                (-a10 * b11 + a12 * b08 - a13 * b07) * invDet,
-                (a10 * b10 - a11 * b08 + a13 * b06) * invDet,
-                (-a10 * b09 + a11 * b07 - a12 * b06) * invDet,
-                (-a01 * b11 + a02 * b10 - a03 * b09) * invDet,
-                (a00 * b11 - a02 * b08 + a03 * b07) * invDet,
-                (-a00 * b10 + a01 * b08 - a03 * b06) * invDet,
-                (a00 * b09 - a01 * b07 + a02 * b06) * invDet,
-                (a31 * b05 - a32 * b04 + a33 * b03) * invDet,
-                (-a30 * b05 + a32 * b02 - a33 * b01) * invDet,
-                (a30 * b04 - a31 * b02 + a33 * b00) * invDet,
-                (-a30 * b03 + a31 * b01 - a32 * b00) * invDet,
-                (-a21 * b05 + a22 * b04 - a23 * b03) * invDet,
-                (a20 * b05 - a22 * b02 + a23 * b01) * invDet,
-                (-a20 * b04 + a21 * b02 - a23 * b00) * invDet,
-                (a20 * b03 - a21 * b01 + a22 * b00) * invDet);
         }
 
         private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
