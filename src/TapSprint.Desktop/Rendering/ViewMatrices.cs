@@ -133,6 +133,8 @@ public readonly record struct ViewMatrices(
     public bool BoxMayShow(Vector3 center, Vector3 extents)
     {
         var d = center - Position;
+        // A millimetre more all round, so rounding never drops a box that grazes the edge of the picture.
+        extents += new Vector3(0.001f);
         if (Outside(-Forward, -Near) || Outside(Forward, Far))
         {
             return false;
