@@ -85,6 +85,8 @@ public static class TrainingWindowBench
                 {
                     Console.WriteLine($"  {bytes / 1024.0 / (rounds * perRound),8:0.000} KB a frame (both sides)  {type}");
                 }
+                // The last rounds drew through Raylib's DrawMesh: the counts below are of frames drawn the game's way.
+                loop.Run(world, quit);
                 if (args.Contains("--draws"))
                 {
                     Console.WriteLine(SceneDraws.Describe(world, loop));
