@@ -19,7 +19,7 @@ public static class Program
         ["headless"] = ("ten game minutes of the headless bot against the real time they stand for: --races, --drawn", HeadlessBench.Run),
         ["alloc"] = ("managed bytes allocated per steady frame of the headless bot", AllocationBench.Run),
         ["first-frame"] = ("process start to first frame: the game (or, with --shipped PATH, a published build) against a bare Raylib window (needs a display)", FirstFrameBench.Run),
-        ["training"] = ("the training scene in a window, uncapped, against bare Raylib drawing 200 cubes and text (needs a display)", TrainingWindowBench.Run),
+        ["training"] = ("the training scene in a window, uncapped, against bare Raylib drawing 200 cubes and text; --draws lists the 3D view's meshes (needs a display)", TrainingWindowBench.Run),
         ["race-window"] = ("a race's uncapped frame in a window against bare Raylib drawing 200 cubes and text (needs a display)", RaceWindowBench.Run),
         ["prop-cells"] = ("what ways of cutting the track pieces' props into cells would send in training and a race (needs a display)", PropCellsBench.Run),
         ["draw-calls"] = ("what one mesh draw costs the drawing thread, through Raylib's DrawMesh and through runs: N cubes (400) (needs a display)", DrawCallBench.Run),

@@ -9,7 +9,8 @@ namespace TapSprint.Bench.Commands;
 /// <summary>
 /// The training scene with the bot playing, in a real window at 540×960 and uncapped, through the
 /// host's own frame loop, against bare Raylib drawing 200 cubes and some text in the same window,
-/// in interleaved rounds of the same run. Goal: at most 1.5×. Needs a display.
+/// in interleaved rounds of the same run. Goal: at most 1.5×. With --draws it lists every mesh the
+/// 3D view drew and what of it could show. Needs a display.
 /// </summary>
 public static class TrainingWindowBench
 {
@@ -83,6 +84,12 @@ public static class TrainingWindowBench
                 foreach (var (type, bytes) in sampler?.Top(20) ?? [])
                 {
                     Console.WriteLine($"  {bytes / 1024.0 / (rounds * perRound),8:0.000} KB a frame (both sides)  {type}");
+                }
+                // The last rounds drew through Raylib's DrawMesh: the counts below are of frames drawn the game's way.
+                loop.Run(world, quit);
+                if (args.Contains("--draws"))
+                {
+                    Console.WriteLine(SceneDraws.Describe(world, loop));
                 }
                 Console.WriteLine(FramePicture.Describe(world, loop));
                 Console.WriteLine(FramePicture.WithoutLeavingOutSmall(world, loop));

@@ -6,7 +6,7 @@ using TapSprint.Engine.UI;
 
 namespace TapSprint.Bench.Support;
 
-/// <summary>What a window frame of the game drew: its quality, the scene renderer's counts (a mesh part is a draw call), the 3D picture's pixels and the UI's commands.</summary>
+/// <summary>What a window frame of the game drew: its quality, the scene renderer's counts (a mesh part, or a run of the chunks of a big one that may show, is a draw call), the 3D picture's pixels and the UI's commands.</summary>
 public static class FramePicture
 {
     public static string Describe(World world, WindowLoop loop)

@@ -22,25 +22,31 @@ public sealed class MeshCache : IDisposable
     /// <summary>Uploads made since the cache was created, for tests and the bench.</summary>
     public int Uploads { get; private set; }
 
-    public RlMesh[] Get(EngineMesh mesh)
+    public RlMesh[] Get(EngineMesh mesh) => Get(mesh, out _);
+
+    /// <summary>The GPU parts of a mesh and, for each, the boxes of its triangle runs (null for a small part).</summary>
+    public RlMesh[] Get(EngineMesh mesh, out MeshChunks?[] chunks)
     {
         if (_entries.TryGetValue(mesh, out var entry))
         {
             entry.LastUsed = _frame;
             if (entry.Version == mesh.version)
             {
+                chunks = entry.Chunks;
                 return entry.Parts;
             }
             Unload(entry);
         }
         var count = _splitter.Split(mesh);
         var parts = new RlMesh[count];
+        chunks = new MeshChunks?[count];
         for (var i = 0; i < count; i++)
         {
             parts[i] = MeshUpload.Upload(_splitter[i]);
+            chunks[i] = MeshChunks.From(_splitter[i]);
         }
         Uploads++;
-        _entries[mesh] = new Entry { Parts = parts, Version = mesh.version, LastUsed = _frame };
+        _entries[mesh] = new Entry { Parts = parts, Chunks = chunks, Version = mesh.version, LastUsed = _frame };
         return parts;
     }
 
@@ -74,6 +80,7 @@ public sealed class MeshCache : IDisposable
             Raylib.UnloadMesh(part);
         }
         entry.Parts = [];
+        entry.Chunks = [];
     }
 
     public void Dispose()
@@ -88,6 +95,7 @@ public sealed class MeshCache : IDisposable
     private sealed class Entry
     {
         public RlMesh[] Parts = [];
+        public MeshChunks?[] Chunks = [];
         public int Version;
         public int LastUsed;
     }

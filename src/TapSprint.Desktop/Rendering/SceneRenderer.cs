@@ -68,6 +68,9 @@ public sealed class SceneRenderer : IGameAreaView
     /// </summary>
     public bool DrawsInRuns { get; set; } = true;
 
+    /// <summary>When set, the screen's view adds every mesh it draws to it, in the order drawn: for the bench's list of draws.</summary>
+    public List<MeshRenderer>? DrawnMeshes { get; set; }
+
     /// <summary>Whether the full (patterned) program has been compiled: not before a patterned surface drew.</summary>
     internal bool PatternedProgramCompiled => _passes?.Shader.PatternedCompiled ?? false;
 
@@ -248,6 +251,7 @@ public sealed class SceneRenderer : IGameAreaView
         Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(matrices.View));
         p.Shader.BeginView(settings, sunDir, sunColor, matrices.Position, view);
 
+        p.Mesh.Log = sky ? DrawnMeshes : null;
         var culled = p.Mesh.Collect(registry, view);
         p.Mesh.ResetStats();
 

@@ -23,6 +23,7 @@ namespace TapSprint.Desktop.Rendering;
 internal sealed class SceneShader : IDisposable
 {
     private readonly Program _plain;
+    private Program? _textured;
     private Program? _patterned;
     private ViewUniforms _lastView;
     private bool _hasView;
@@ -46,10 +47,11 @@ internal sealed class SceneShader : IDisposable
 
     public SceneShader()
     {
-        // Most surfaces have no pattern: they draw through a leaner program that costs a software
-        // renderer less per pixel; patterned ones through the full one, compiled when the first
-        // patterned surface draws, so a screen without any does not wait for it.
-        _plain = new Program(SceneShaderSource.PlainVertex, SceneShaderSource.PlainFragment);
+        // Most surfaces have no pattern and no texture of their own: they draw through the leanest
+        // program, which costs a software renderer least per pixel (a texture lookup is a good share
+        // of it); textured and patterned ones through their own, each compiled when the first such
+        // surface draws, so a screen without any does not wait for it.
+        _plain = new Program(SceneShaderSource.UntexturedVertex, SceneShaderSource.UntexturedFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _plain.Shader;
         var white = Raylib.GenImageColor(1, 1, RlColor.White);
@@ -75,6 +77,7 @@ internal sealed class SceneShader : IDisposable
         _lastView = new ViewUniforms(sunDirection, Rgb(sunColor), Rgb(settings.ambientLight), cameraPosition, Rgb(settings.fogColor), fogRange, view.BendOrigin, view.BendOffsets);
         _hasView = true;
         _plain.SetView(_lastView);
+        _textured?.SetView(_lastView);
         _patterned?.SetView(_lastView);
         _bendAmount = view.BendAmount;
         _bendOn = true;
@@ -147,10 +150,19 @@ internal sealed class SceneShader : IDisposable
         _boundTexture = 0;
     }
 
+    /// <summary>Whether <see cref="DrawRange"/> can draw part of <paramref name="mesh"/>: in a run, for an uploaded indexed mesh.</summary>
+    public unsafe bool CanDrawRanges(RlMesh mesh) => _inRun && mesh.VaoId != 0 && mesh.Indices != null;
+
     /// <summary>Draws a mesh with the current surface; <paramref name="model"/> is in Raylib's order (see <see cref="ViewMatrices.ToRaylib"/>).</summary>
-    public void Draw(RlMesh mesh, Matrix4x4 model)
+    public void Draw(RlMesh mesh, Matrix4x4 model) => DrawRange(mesh, model, 0, mesh.TriangleCount);
+
+    /// <summary>
+    /// Draws <paramref name="triangles"/> of a mesh's triangles from <paramref name="firstTriangle"/>
+    /// on; only a whole mesh unless <see cref="CanDrawRanges"/> says so.
+    /// </summary>
+    public void DrawRange(RlMesh mesh, Matrix4x4 model, int firstTriangle, int triangles)
     {
-        var program = _pattern != 0f ? Patterned() : _plain;
+        var program = _pattern != 0f ? Patterned() : _texture == White.Id ? _plain : Textured();
         if (!_inRun || mesh.VaoId == 0)
         {
             DrawAlone(program, mesh, model);
@@ -175,7 +187,7 @@ internal sealed class SceneShader : IDisposable
         {
             if (mesh.Indices != null)
             {
-                Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+                Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangles * 3, null);
             }
             else
             {
@@ -212,19 +224,20 @@ internal sealed class SceneShader : IDisposable
     /// <summary>Whether the patterned program has been compiled: only once a patterned surface drew.</summary>
     public bool PatternedCompiled => _patterned is not null;
 
-    private Program Patterned()
+    private Program Patterned() => _patterned ??= Compile(SceneShaderSource.Vertex, SceneShaderSource.Fragment);
+
+    private Program Textured() => _textured ??= Compile(SceneShaderSource.PlainVertex, SceneShaderSource.PlainFragment);
+
+    private Program Compile(string vertex, string fragment)
     {
-        if (_patterned is null)
+        var program = new Program(vertex, fragment);
+        if (_hasView)
         {
-            _patterned = new Program(SceneShaderSource.Vertex, SceneShaderSource.Fragment);
-            if (_hasView)
-            {
-                _patterned.SetView(_lastView);
-            }
-            // Compiling and sending its view bound it outside the run's knowledge.
-            _bound = null;
+            program.SetView(_lastView);
         }
-        return _patterned;
+        // Compiling and sending its view bound it outside the run's knowledge.
+        _bound = null;
+        return program;
     }
 
     private static Texture2D LoadDotTexture()
@@ -260,6 +273,7 @@ internal sealed class SceneShader : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         }
         _plain.Dispose();
+        _textured?.Dispose();
         _patterned?.Dispose();
     }
 

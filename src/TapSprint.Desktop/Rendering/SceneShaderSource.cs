@@ -3,8 +3,9 @@ using TapSprint.Engine.Rendering;
 namespace TapSprint.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL 330 programs 3D surfaces are drawn with: a full one for patterned surfaces and a lean
-/// one for plain surfaces, sharing their vertex inputs and helpers. The world bend is the engine's own
+/// The GLSL 330 programs 3D surfaces are drawn with: a full one for patterned surfaces, a lean one
+/// for plain textured surfaces and a leaner one for plain surfaces on the white texture, sharing
+/// their vertex inputs and helpers. The world bend is the engine's own
 /// GLSL text pasted in, so the picture bends exactly as <see cref="CurvedWorld.GetCurvePos"/> says.
 /// </summary>
 public static class SceneShaderSource
@@ -134,6 +135,44 @@ public static class SceneShaderSource
             // Linear in the distance, so interpolating it and clamping per pixel is the per-pixel fog.
             fragFog = (distance(world, {{CameraPositionUniform}}) - {{FogRangeUniform}}.x) / span * {{FogOnUniform}};
             gl_Position = matProjection * (matView * vec4(world, 1.0));
+        }
+        """;
+
+    /// <summary>
+    /// The vertex half for plain surfaces on the white texture (most of the world): the texture
+    /// would multiply by exactly 1, so neither its coordinates nor its lookup reach the fragments.
+    /// </summary>
+    public static string UntexturedVertex { get; } = $$"""
+        {{VertexInputs}}
+        uniform float {{FogOnUniform}};
+        uniform vec4 {{ColorUniform}};
+        out vec4 fragColor;
+        out float fragFog;
+
+        {{VertexHelpers}}
+
+        void main()
+        {
+            vec3 world = BentWorld();
+            fragColor = vertexColor * {{ColorUniform}} * vec4(SunLight(), 1.0);
+            float span = max(0.0001, FogEnd() - {{FogRangeUniform}}.x);
+            fragFog = (distance(world, {{CameraPositionUniform}}) - {{FogRangeUniform}}.x) / span * {{FogOnUniform}};
+            gl_Position = matProjection * (matView * vec4(world, 1.0));
+        }
+        """;
+
+    public static string UntexturedFragment { get; } = $$"""
+        #version 330
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 {{EmissionUniform}};
+        uniform vec3 {{FogColorUniform}};
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 rgb = fragColor.rgb + {{EmissionUniform}};
+            finalColor = vec4(mix(rgb, {{FogColorUniform}}, clamp(fragFog, 0.0, 1.0)), fragColor.a);
         }
         """;
 

@@ -124,4 +124,30 @@ public readonly record struct ViewMatrices(
         var secY = MathF.Sqrt(1f + TanHalfHeight * TanHalfHeight);
         return x - radius * secX <= z * TanHalfWidth && y - radius * secY <= z * TanHalfHeight;
     }
+
+    /// <summary>
+    /// Whether a box may show inside the view's planes (near, far and sides), tighter than the
+    /// sphere round it for the long, flat pieces of a street: a box is out when it lies wholly on
+    /// the outer side of one plane.
+    /// </summary>
+    public bool BoxMayShow(Vector3 center, Vector3 extents)
+    {
+        var d = center - Position;
+        // A millimetre more all round, so rounding never drops a box that grazes the edge of the picture.
+        extents += new Vector3(0.001f);
+        if (Outside(-Forward, -Near) || Outside(Forward, Far))
+        {
+            return false;
+        }
+        if (Orthographic)
+        {
+            return !Outside(Right, OrthoHalfHeight * Aspect) && !Outside(-Right, OrthoHalfHeight * Aspect)
+                && !Outside(Up, OrthoHalfHeight) && !Outside(-Up, OrthoHalfHeight);
+        }
+        return !Outside(Right - Forward * TanHalfWidth, 0f) && !Outside(-Right - Forward * TanHalfWidth, 0f)
+            && !Outside(Up - Forward * TanHalfHeight, 0f) && !Outside(-Up - Forward * TanHalfHeight, 0f);
+
+        // Out when even the box's corner least along n is past the plane dot(p, n) = limit.
+        bool Outside(Vector3 n, float limit) => Vector3.Dot(d, n) - Vector3.Dot(Vector3.Abs(n), extents) > limit;
+    }
 }

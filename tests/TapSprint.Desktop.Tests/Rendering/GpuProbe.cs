@@ -92,6 +92,10 @@ public sealed class GpuProbe : IDisposable
                 CrowdPictures = [handed, whole];
                 PiecePictures = [.. PieceViews.Select(v => (RenderPiece(renderer, picture, v, cut: true), RenderPiece(renderer, picture, v, cut: false)))];
                 renderer.DrawsInRuns = false;
+                var wholePiece = RenderBentPiece(renderer, picture);
+                renderer.DrawsInRuns = true;
+                BentPiecePictures = [wholePiece, RenderBentPiece(renderer, picture)];
+                renderer.DrawsInRuns = false;
                 var alone = RenderMixedScene(targets, renderer, picture);
                 renderer.DrawsInRuns = true;
                 var handoffsBefore = RasterHandoff.Count;
@@ -222,6 +226,13 @@ public sealed class GpuProbe : IDisposable
 
     /// <summary>Per view in <see cref="PieceViews"/>: the piece with its props in cells and with them merged back into one mesh, and the triangles each sent.</summary>
     public ((uint[] Pixels, int Triangles) Cut, (uint[] Pixels, int Triangles) Whole)[] PiecePictures { get; private set; } = [];
+
+    /// <summary>
+    /// A park piece under a bend seen from its middle to one side, each mesh drawn whole through
+    /// Raylib's DrawMesh, then in runs that send only the chunks of a big mesh that may show: the
+    /// pixels and the triangles sent.
+    /// </summary>
+    public (uint[] Pixels, int Triangles)[] BentPiecePictures { get; private set; } = [];
 
     /// <summary>
     /// One scene drawn with every mesh through Raylib's DrawMesh, then in runs: the pixels, the
@@ -410,6 +421,8 @@ public sealed class GpuProbe : IDisposable
         camera.transform.LookAt(view.To);
         var template = LocationLibrary.Build(LocationsContent.Load()).SelectMany(l => l.chunks).Single(t => t.Name == "CITY STREETS/CityPark");
         var piece = EngineObject.Instantiate(template);
+        // The merged props are drawn whole, as one mesh without chunks would be.
+        renderer.DrawsInRuns = cut;
         if (!cut)
         {
             var props = piece.transform.Find("Props")!;
@@ -424,6 +437,22 @@ public sealed class GpuProbe : IDisposable
             whole.mesh = merged.Build("whole props");
             whole.sharedMaterial = cells[0].sharedMaterial;
         }
+        Frame(renderer, picture, world);
+        renderer.DrawsInRuns = true;
+        return (Pixels(picture.Texture), renderer.LastFrame.Triangles);
+    }
+
+    private static (uint[] Pixels, int Triangles) RenderBentPiece(SceneRenderer renderer, RenderTexture2D picture)
+    {
+        using var world = new World();
+        var (camera, bend) = Stage(world, quality: 0);
+        camera.transform.position = new Vector3(1f, 3f, 25f);
+        camera.transform.LookAt(new Vector3(12f, 1f, 60f));
+        bend.horizontalBend = -3f;
+        bend.verticalBend = 2f;
+        bend.horizontalOffset = 5f;
+        var template = LocationLibrary.Build(LocationsContent.Load()).SelectMany(l => l.chunks).Single(t => t.Name == "CITY STREETS/CityPark");
+        EngineObject.Instantiate(template);
         Frame(renderer, picture, world);
         return (Pixels(picture.Texture), renderer.LastFrame.Triangles);
     }

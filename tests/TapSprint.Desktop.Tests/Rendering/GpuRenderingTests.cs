@@ -144,6 +144,21 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void A_bent_piece_sending_only_the_chunks_that_may_show_looks_as_drawn_whole()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var (whole, chunked) = (probe.BentPiecePictures[0], probe.BentPiecePictures[1]);
+        Assert.True(whole.Pixels.Distinct().Count() > 20, "the piece did not show");
+        var worst = 0;
+        for (var i = 0; i < whole.Pixels.Length; i++)
+        {
+            worst = Math.Max(worst, ChannelDifference(whole.Pixels[i], chunked.Pixels[i]));
+        }
+        Assert.True(worst <= 1, $"pixels differ by up to {worst} levels");
+        Assert.True(chunked.Triangles < whole.Triangles * 3 / 4, $"{chunked.Triangles} triangles sent in chunks, {whole.Triangles} whole");
+    }
+
+    [FactRequiresDisplay]
     public void A_mesh_without_indices_draws_in_a_run_as_through_Raylibs_own_draw()
     {
         Assert.True(probe.Opened, "no window for the probe");

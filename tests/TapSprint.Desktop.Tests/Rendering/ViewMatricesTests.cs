@@ -125,4 +125,55 @@ public sealed class ViewMatricesTests : IDisposable
 
         Assert.Equal(shows, view.MayShow(new Vector3(x, y, z), radius, maxDistance));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 20f, 1f, 1f, 1f, true)]
+    [InlineData(0f, 0f, -5f, 1f, 1f, 1f, false)]
+    [InlineData(0f, 0f, 0f, 1f, 1f, 1f, true)]
+    [InlineData(10f, 0f, 5f, 1f, 0.1f, 4f, false)]
+    [InlineData(10f, 0f, 20f, 1f, 0.1f, 40f, true)]
+    [InlineData(0f, -3f, 2f, 20f, 0.1f, 1f, false)]
+    [InlineData(0f, 0f, 2000f, 1f, 1f, 1f, false)]
+    public void Culling_keeps_boxes_that_touch_the_view(float x, float y, float z, float ex, float ey, float ez, bool shows)
+    {
+        _camera.transform.position = Vector3.Zero;
+        _camera.transform.rotation = Quaternion.Identity;
+        var view = ViewMatrices.For(_camera, _camera.aspect);
+
+        Assert.Equal(shows, view.BoxMayShow(new Vector3(x, y, z), new Vector3(ex, ey, ez)));
+    }
+
+    [Fact]
+    public void A_flat_box_below_the_view_is_culled_though_the_sphere_round_it_touches_the_view()
+    {
+        _camera.transform.position = Vector3.Zero;
+        _camera.transform.rotation = Quaternion.Identity;
+        var view = ViewMatrices.For(_camera, _camera.aspect);
+        var center = new Vector3(0f, -3f, 2f);
+        var extents = new Vector3(20f, 0.1f, 1f);
+
+        Assert.True(view.MayShow(center, extents.Length(), 100f));
+        Assert.False(view.BoxMayShow(center, extents));
+    }
+
+    [Fact]
+    public void A_box_with_any_point_in_view_is_never_culled()
+    {
+        var view = ViewMatrices.For(_camera, _camera.aspect);
+        var rng = new Random(5);
+        for (var i = 0; i < 500; i++)
+        {
+            var center = new Vector3(rng.NextSingle() * 60f - 30f, rng.NextSingle() * 30f - 15f, rng.NextSingle() * 80f - 20f);
+            var extents = new Vector3(rng.NextSingle() * 6f, rng.NextSingle() * 6f, rng.NextSingle() * 6f);
+            var anyInside = false;
+            for (var k = 0; k < 1000 && !anyInside; k++)
+            {
+                var p = center + extents * new Vector3(rng.NextSingle() * 2f - 1f, rng.NextSingle() * 2f - 1f, rng.NextSingle() * 2f - 1f);
+                var clip = Vector4.Transform(new Vector4(p, 1f), view.ViewProjection);
+                anyInside = MathF.Abs(clip.X) <= clip.W && MathF.Abs(clip.Y) <= clip.W && MathF.Abs(clip.Z) <= clip.W;
+            }
+            // A box with a point in view is never culled.
+            Assert.True(!anyInside || view.BoxMayShow(center, extents), $"box {center} ± {extents} culled with a point in view");
+        }
+    }
 }

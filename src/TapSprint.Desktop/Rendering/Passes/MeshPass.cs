@@ -2,12 +2,15 @@ using System.Numerics;
 using Raylib_cs;
 using TapSprint.Engine.Rendering;
 using EngineColor = TapSprint.Engine.Mathematics.Color;
+using EngineMaterial = TapSprint.Engine.Rendering.Material;
 
 namespace TapSprint.Desktop.Rendering.Passes;
 
 /// <summary>
-/// The meshes of a view: culled and sorted once, then drawn in two goes, the opaque ones near to
-/// far before the shadows and the transparent ones far to near after them.
+/// The meshes of a view: culled (by the sphere round each, then by the box round it, bent as the
+/// shader bends it) and sorted once, then drawn in two goes, the opaque ones near to far before the
+/// shadows and the transparent ones far to near after them. Of a big part only the runs of
+/// <see cref="MeshChunks"/> that may show are sent.
 /// </summary>
 internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTargets targets)
 {
@@ -17,8 +20,12 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
     private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
     private int _sinceHandoff;
+    private SceneView _view;
 
-    /// <summary>Draw calls made since the last <see cref="ResetStats"/>: one per mesh part.</summary>
+    /// <summary>When set, every mesh drawn is added to it in the order drawn (the bench lists them).</summary>
+    public List<MeshRenderer>? Log { get; set; }
+
+    /// <summary>Draw calls made since the last <see cref="ResetStats"/>: one per mesh part, or per run of a big part's chunks that may show.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Triangles sent since the last <see cref="ResetStats"/>.</summary>
@@ -33,6 +40,7 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
     /// <summary>Sorts what the view may show into the opaque and transparent lists; returns how many meshes it culled.</summary>
     public int Collect(RenderRegistry registry, in SceneView view)
     {
+        _view = view;
         _opaque.Clear();
         _transparent.Clear();
         var culled = 0;
@@ -47,7 +55,7 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
             var material = r.sharedMaterial;
             var center = material?.bend ?? true ? view.Bent(b.center) : b.center;
             var radius = b.extents.Length();
-            if (!view.Matrices.MayShow(center, radius, view.DrawDistance) || view.TooSmall(center, radius))
+            if (!view.Matrices.MayShow(center, radius, view.DrawDistance) || view.TooSmall(center, radius) || !BoxMayShow(view, b, material))
             {
                 culled++;
                 continue;
@@ -83,6 +91,52 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
         return culled;
     }
 
+    /// <summary>Draws the runs of chunks that may show, each run of neighbours in one draw, in the part's own order.</summary>
+    private void DrawChunks(Raylib_cs.Mesh part, MeshChunks chunks, Matrix4x4 model, in Matrix4x4 world, bool bend)
+    {
+        var start = -1;
+        for (var i = 0; i <= chunks.Count; i++)
+        {
+            var shows = i < chunks.Count && ChunkMayShow(chunks, i, world, bend);
+            if (shows && start < 0)
+            {
+                start = i;
+            }
+            else if (!shows && start >= 0)
+            {
+                var first = chunks.FirstTriangle(start);
+                var count = chunks.FirstTriangle(i) - first;
+                shader.DrawRange(part, model, first, count);
+                DrawCalls++;
+                Triangles += count;
+                _sinceHandoff += count;
+                start = -1;
+            }
+        }
+    }
+
+    private bool ChunkMayShow(MeshChunks chunks, int i, in Matrix4x4 world, bool bend)
+    {
+        var center = Vector3.Transform(chunks.Centers[i], world);
+        var e = chunks.Extents[i];
+        // The box round the turned and scaled box (row vectors: each world axis takes from every local one).
+        var extents = new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+        if (bend)
+        {
+            (center, extents) = _view.BentBox(center, extents);
+        }
+        return _view.Matrices.BoxMayShow(center, extents);
+    }
+
+    private static bool BoxMayShow(in SceneView view, in TapSprint.Engine.Physics.Bounds b, EngineMaterial? material)
+    {
+        var (center, extents) = material?.bend ?? true ? view.BentBox(b.center, b.extents) : (b.center, b.extents);
+        return view.Matrices.BoxMayShow(center, extents);
+    }
+
     /// <summary>Draws the collected opaque meshes; returns how many.</summary>
     public int DrawOpaque() => DrawAll(_opaque);
 
@@ -102,6 +156,7 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
 
     private void Draw(MeshRenderer r)
     {
+        Log?.Add(r);
         var material = r.sharedMaterial;
         var color = (material?.color ?? EngineColor.white) * r.tint;
         var texture = targets.TryGet(material?.mainTexture, out var t) ? t : shader.White;
@@ -116,8 +171,15 @@ internal sealed class MeshPass(SceneShader shader, MeshCache meshes, RenderTarge
         {
             Rlgl.SetCullFace(CullFront);
         }
-        foreach (var part in meshes.Get(r.mesh!))
+        var parts = meshes.Get(r.mesh!, out var chunks);
+        for (var p = 0; p < parts.Length; p++)
         {
+            var part = parts[p];
+            if (chunks[p] is { } c && shader.CanDrawRanges(part))
+            {
+                DrawChunks(part, c, model, world, material?.bend ?? true);
+                continue;
+            }
             shader.Draw(part, model);
             DrawCalls++;
             Triangles += part.TriangleCount;

@@ -28,4 +28,19 @@ internal readonly struct SceneView(in ViewMatrices matrices, int cullingMask, fl
 
     /// <summary>Where the shader puts a world point under this view's bend.</summary>
     public Vector3 Bent(Vector3 point) => CurveMath.Bend(point, BendOrigin, BendAmount, BendOffsets);
+
+    /// <summary>
+    /// The box that holds a box once bent: the bend shifts a point across and down by an amount that
+    /// only grows with its distance ahead, so the shifts at the box's near and far ends bound it.
+    /// </summary>
+    public (Vector3 Center, Vector3 Extents) BentBox(Vector3 center, Vector3 extents)
+    {
+        var near = new Vector3(0f, 0f, center.Z - extents.Z);
+        var far = new Vector3(0f, 0f, center.Z + extents.Z);
+        var a = Bent(near) - near;
+        var b = Bent(far) - far;
+        var min = center - extents + Vector3.Min(a, b);
+        var max = center + extents + Vector3.Max(a, b);
+        return ((min + max) * 0.5f, (max - min) * 0.5f);
+    }
 }

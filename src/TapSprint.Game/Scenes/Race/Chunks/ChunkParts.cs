@@ -23,6 +23,9 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
     /// <summary>How far the tail sinks.</summary>
     public const float TailSink = 0.04f;
 
+    /// <summary>Cells a side of the square blocks a patch lays its cells in.</summary>
+    public const int PatchBlock = 4;
+
     public LocationPalette P { get; } = palette;
     public Rng Rng { get; } = rng;
     public MeshBuilder Terrain { get; } = new();
@@ -93,12 +96,29 @@ internal sealed class ChunkParts(LocationPalette palette, Rng rng)
         var cellsZ = Math.Max(1, (int)MathF.Ceiling((z1 - z0) / cell));
         var w = (x1 - x0) / cellsX;
         var l = (z1 - z0) / cellsZ;
+        // The shades are drawn column by column, as they always were, so every piece keeps its look.
+        var shades = new Color[cellsX * cellsZ];
         for (var ix = 0; ix < cellsX; ix++)
         {
             for (var iz = 0; iz < cellsZ; iz++)
             {
-                var c = alt is { } other ? Jitter(color, other, 0.45f) : color;
-                b.Add(ChunkShapes.Quad, new Vector3(x0 + (ix + 0.5f) * w, y, z0 + (iz + 0.5f) * l), Quaternion.Identity, new Vector3(w, 1f, l), c);
+                shades[ix * cellsZ + iz] = alt is { } other ? Jitter(color, other, 0.45f) : color;
+            }
+        }
+        // Laid in square blocks of cells, so triangles that follow one another lie close together:
+        // the renderer leaves out runs of them that are out of view, and a run along a whole
+        // column reaches into view from far more places than a block does.
+        for (var bx = 0; bx < cellsX; bx += PatchBlock)
+        {
+            for (var bz = 0; bz < cellsZ; bz += PatchBlock)
+            {
+                for (var ix = bx; ix < Math.Min(cellsX, bx + PatchBlock); ix++)
+                {
+                    for (var iz = bz; iz < Math.Min(cellsZ, bz + PatchBlock); iz++)
+                    {
+                        b.Add(ChunkShapes.Quad, new Vector3(x0 + (ix + 0.5f) * w, y, z0 + (iz + 0.5f) * l), Quaternion.Identity, new Vector3(w, 1f, l), shades[ix * cellsZ + iz]);
+                    }
+                }
             }
         }
     }
