@@ -116,11 +116,23 @@ public static class SceneShaderSource
     /// out per vertex and reach the fragments as few values as possible, since a software
     /// renderer pays for every value it interpolates across every pixel.
     /// </summary>
-    public static string PlainVertex { get; } = $$"""
+    public static string PlainVertex { get; } = PlainVertexSource(textured: true);
+
+    /// <summary>
+    /// The vertex half for plain surfaces on the white texture (most of the world): the texture
+    /// would multiply by exactly 1, so neither its coordinates nor its lookup reach the fragments.
+    /// </summary>
+    public static string UntexturedVertex { get; } = PlainVertexSource(textured: false);
+
+    public static string PlainFragment { get; } = PlainFragmentSource(textured: true);
+
+    public static string UntexturedFragment { get; } = PlainFragmentSource(textured: false);
+
+    private static string PlainVertexSource(bool textured) => $$"""
         {{VertexInputs}}
         uniform float {{FogOnUniform}};
         uniform vec4 {{ColorUniform}};
-        out vec2 fragTexCoord;
+        {{(textured ? "out vec2 fragTexCoord;" : "")}}
         out vec4 fragColor;
         out float fragFog;
 
@@ -129,7 +141,7 @@ public static class SceneShaderSource
         void main()
         {
             vec3 world = BentWorld();
-            fragTexCoord = vertexTexCoord;
+            {{(textured ? "fragTexCoord = vertexTexCoord;" : "")}}
             fragColor = vertexColor * {{ColorUniform}} * vec4(SunLight(), 1.0);
             float span = max(0.0001, FogEnd() - {{FogRangeUniform}}.x);
             // Linear in the distance, so interpolating it and clamping per pixel is the per-pixel fog.
@@ -138,57 +150,19 @@ public static class SceneShaderSource
         }
         """;
 
-    /// <summary>
-    /// The vertex half for plain surfaces on the white texture (most of the world): the texture
-    /// would multiply by exactly 1, so neither its coordinates nor its lookup reach the fragments.
-    /// </summary>
-    public static string UntexturedVertex { get; } = $$"""
-        {{VertexInputs}}
-        uniform float {{FogOnUniform}};
-        uniform vec4 {{ColorUniform}};
-        out vec4 fragColor;
-        out float fragFog;
-
-        {{VertexHelpers}}
-
-        void main()
-        {
-            vec3 world = BentWorld();
-            fragColor = vertexColor * {{ColorUniform}} * vec4(SunLight(), 1.0);
-            float span = max(0.0001, FogEnd() - {{FogRangeUniform}}.x);
-            fragFog = (distance(world, {{CameraPositionUniform}}) - {{FogRangeUniform}}.x) / span * {{FogOnUniform}};
-            gl_Position = matProjection * (matView * vec4(world, 1.0));
-        }
-        """;
-
-    public static string UntexturedFragment { get; } = $$"""
+    private static string PlainFragmentSource(bool textured) => $$"""
         #version 330
+        {{(textured ? "in vec2 fragTexCoord;" : "")}}
         in vec4 fragColor;
         in float fragFog;
+        {{(textured ? "uniform sampler2D texture0;" : "")}}
         uniform vec3 {{EmissionUniform}};
         uniform vec3 {{FogColorUniform}};
         out vec4 finalColor;
 
         void main()
         {
-            vec3 rgb = fragColor.rgb + {{EmissionUniform}};
-            finalColor = vec4(mix(rgb, {{FogColorUniform}}, clamp(fragFog, 0.0, 1.0)), fragColor.a);
-        }
-        """;
-
-    public static string PlainFragment { get; } = $$"""
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in float fragFog;
-        uniform sampler2D texture0;
-        uniform vec3 {{EmissionUniform}};
-        uniform vec3 {{FogColorUniform}};
-        out vec4 finalColor;
-
-        void main()
-        {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            vec4 albedo = {{(textured ? "texture(texture0, fragTexCoord) * fragColor" : "fragColor")}};
             vec3 rgb = albedo.rgb + {{EmissionUniform}};
             finalColor = vec4(mix(rgb, {{FogColorUniform}}, clamp(fragFog, 0.0, 1.0)), albedo.a);
         }
