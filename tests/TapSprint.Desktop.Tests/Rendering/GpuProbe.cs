@@ -102,6 +102,7 @@ public sealed class GpuProbe : IDisposable
                 var inRuns = RenderMixedScene(targets, renderer, picture);
                 HandoffsInMixedScene = RasterHandoff.Count - handoffsBefore;
                 MixedScenePictures = [alone, inRuns];
+                WhiteTexturePictures = [RenderPlainScene(renderer, picture, texture: null), RenderPlainScene(renderer, picture, texture: "probe-white")];
                 UnindexedPictures = DrawUnindexed(picture);
                 Raylib.UnloadRenderTexture(picture);
             }
@@ -355,6 +356,52 @@ public sealed class GpuProbe : IDisposable
         var drawCalls = renderer.LastFrame.DrawCalls;
         var seenPixels = targets.TryGet("probe-mixed", out var texture) ? Pixels(texture) : [];
         return (Pixels(picture.Texture), seenPixels, drawCalls);
+    }
+
+    /// <summary>A lit, fogged, bent scene of plain surfaces with no texture, then with every surface on an all-white picture.</summary>
+    public uint[][] WhiteTexturePictures { get; private set; } = [];
+
+    /// <summary>
+    /// Surfaces with no texture go through the program without a texture lookup; the same surfaces
+    /// on a picture that is white all over (what a texture camera clearing to white and seeing
+    /// nothing draws) go through the textured one.
+    /// </summary>
+    private static uint[] RenderPlainScene(SceneRenderer renderer, RenderTexture2D picture, string? texture)
+    {
+        using var world = new World();
+        var (camera, bend) = Stage(world, quality: 0);
+        var settings = RenderSettings.For(world);
+        settings.fog = true;
+        settings.fogStartDistance = 6f;
+        settings.fogEndDistance = 30f;
+        bend.horizontalBend = 0.4f;
+        camera.transform.LookAt(new Vector3(0f, 2f, 10f));
+        if (texture is not null)
+        {
+            var white = new GameObject("White").AddComponent<Camera>();
+            white.transform.position = new Vector3(0f, -80f, 0f);
+            white.transform.LookAt(new Vector3(0f, -200f, 0f));
+            white.clearColor = EngineColor.white;
+            white.targetTexture = texture;
+            white.targetTextureSize = 16;
+        }
+        var materials = new[]
+        {
+            new TapSprint.Engine.Rendering.Material("Orange", new EngineColor(1f, 0.6f, 0.2f)) { mainTexture = texture },
+            new TapSprint.Engine.Rendering.Material("Glowing", new EngineColor(0.3f, 0.9f, 0.4f)) { emissionColor = new EngineColor(0.1f, 0f, 0.1f), mainTexture = texture },
+            new TapSprint.Engine.Rendering.Material("Unlit", new EngineColor(0.5f, 0.4f, 0.9f)) { unlit = true, mainTexture = texture },
+        };
+        var meshes = new[] { Primitives.Box(new Vector3(1.2f, 0.8f, 0.6f)), Primitives.Sphere(0.9f), Primitives.Wedge(new Vector3(1.2f, 1f, 1.4f)) };
+        for (var i = 0; i < 9; i++)
+        {
+            var r = new GameObject($"Plain {i}").AddComponent<MeshRenderer>();
+            r.mesh = meshes[i % 3];
+            r.sharedMaterial = materials[i / 3];
+            r.transform.position = new Vector3(-2.4f + i % 3 * 2.4f, 0.8f + i / 3 * 1.6f, 8f + i * 1.5f);
+            r.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.3f * i, 0.2f, 0.1f);
+        }
+        Frame(renderer, picture, world);
+        return Pixels(picture.Texture);
     }
 
     /// <summary>Of a white cube's pixels, how many are red and how many white: with no pattern, then with stripes.</summary>

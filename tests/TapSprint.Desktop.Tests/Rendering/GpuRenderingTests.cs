@@ -121,6 +121,15 @@ public sealed class GpuRenderingTests(GpuProbe probe) : IClassFixture<GpuProbe>
     }
 
     [FactRequiresDisplay]
+    public void Plain_surfaces_skip_the_texture_lookup_without_changing_a_pixel()
+    {
+        Assert.True(probe.Opened, "no window for the probe");
+        var (untextured, onWhite) = (probe.WhiteTexturePictures[0], probe.WhiteTexturePictures[1]);
+        Assert.True(untextured.Distinct().Count() > 200, "the scene did not draw");
+        Assert.Equal(untextured, onWhite);
+    }
+
+    [FactRequiresDisplay]
     public void Meshes_drawn_in_runs_look_as_they_do_through_Raylibs_own_draw()
     {
         Assert.True(probe.Opened, "no window for the probe");
