@@ -301,13 +301,7 @@ public sealed class GpuProbe : IDisposable
     private static (uint[] Pixels, uint[] Picture, int DrawCalls) RenderMixedScene(RenderTargets targets, SceneRenderer renderer, RenderTexture2D picture)
     {
         using var world = new World();
-        var (camera, bend) = Stage(world, quality: 0);
-        var settings = RenderSettings.For(world);
-        settings.fog = true;
-        settings.fogStartDistance = 6f;
-        settings.fogEndDistance = 30f;
-        bend.horizontalBend = 0.4f;
-        camera.transform.LookAt(new Vector3(0f, 2f, 10f));
+        FoggedBentStage(world);
         MeshRenderer Add(string name, TapSprint.Engine.Rendering.Mesh mesh, TapSprint.Engine.Rendering.Material material, Vector3 at)
         {
             var r = new GameObject(name).AddComponent<MeshRenderer>();
@@ -358,6 +352,18 @@ public sealed class GpuProbe : IDisposable
         return (Pixels(picture.Texture), seenPixels, drawCalls);
     }
 
+    /// <summary>The stage lit, fogged and bent sideways, its camera looking a little down the road.</summary>
+    private static void FoggedBentStage(World world)
+    {
+        var (camera, bend) = Stage(world, quality: 0);
+        var settings = RenderSettings.For(world);
+        settings.fog = true;
+        settings.fogStartDistance = 6f;
+        settings.fogEndDistance = 30f;
+        bend.horizontalBend = 0.4f;
+        camera.transform.LookAt(new Vector3(0f, 2f, 10f));
+    }
+
     /// <summary>A lit, fogged, bent scene of plain surfaces with no texture, then with every surface on an all-white picture.</summary>
     public uint[][] WhiteTexturePictures { get; private set; } = [];
 
@@ -369,13 +375,7 @@ public sealed class GpuProbe : IDisposable
     private static uint[] RenderPlainScene(SceneRenderer renderer, RenderTexture2D picture, string? texture)
     {
         using var world = new World();
-        var (camera, bend) = Stage(world, quality: 0);
-        var settings = RenderSettings.For(world);
-        settings.fog = true;
-        settings.fogStartDistance = 6f;
-        settings.fogEndDistance = 30f;
-        bend.horizontalBend = 0.4f;
-        camera.transform.LookAt(new Vector3(0f, 2f, 10f));
+        FoggedBentStage(world);
         if (texture is not null)
         {
             var white = new GameObject("White").AddComponent<Camera>();
